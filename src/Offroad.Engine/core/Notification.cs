@@ -1,0 +1,131 @@
+using System.Reflection;
+
+namespace Offroad.Engine;
+
+/// <summary>
+/// One configured call of a notification list: an operation of a target object or component,
+/// with an optional argument. Built from content (target by id, operation by name) or code.
+/// </summary>
+[Serializable]
+public sealed class NotificationCall
+{
+    public EngineObject? Target;
+    public string Operation = "";
+    public object? Argument;
+
+    [NonSerialized] Action? _bound;
+    [NonSerialized] EngineObject? _boundTarget;
+
+    public NotificationCall() { }
+    public NotificationCall(EngineObject target, string operation, object? argument = null)
+    {
+        Target = target;
+        Operation = operation;
+        Argument = argument;
+    }
+
+    internal void Invoke()
+    {
+        if (!Target.IsPresent()) return;
+        if (_bound == null || _boundTarget != Target)
+        {
+            _bound = Bind(Target, Operation, Argument, out var error);
+            _boundTarget = Target;
+            if (_bound == null) { Log.Error(error!); _bound = static () => { }; }
+        }
+        _bound();
+    }
+
+    /// <summary>Checks that the call can be made; returns a message when it cannot.</summary>
+    public string? Validate() => Target == null ? "no target" : Bind(Target, Operation, Argument, out var e) == null ? e : null;
+
+    static Action? Bind(EngineObject target, string op, object? arg, out string? error)
+    {
+        error = null;
+        if (target is GameObject go && op == "SetActive" && arg is bool on) return () => go.SetActive(on);
+        var t = target.GetType();
+        foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public))
+        {
+            if (m.Name != op) continue;
+            var ps = m.GetParameters();
+            if (ps.Length == 0 && arg == null) return () => m.Invoke(target, null);
+            if (ps.Length == 1 && arg != null)
+            {
+                object? converted = Convert(arg, ps[0].ParameterType);
+                if (converted != null || !ps[0].ParameterType.IsValueType)
+                {
+                    var args = new[] { converted };
+                    return () => m.Invoke(target, args);
+                }
+            }
+        }
+        // A settable property with one argument ("enabled" = false and the like).
+        var prop = t.GetProperty(op, BindingFlags.Instance | BindingFlags.Public);
+        if (prop?.CanWrite == true && arg != null)
+        {
+            var v = Convert(arg, prop.PropertyType);
+            if (v != null) return () => prop.SetValue(target, v);
+        }
+        error = $"{t.Name} '{target.Name}' has no public operation {op}({(arg == null ? "" : arg.GetType().Name)})";
+        return null;
+    }
+
+    static object? Convert(object arg, Type to)
+    {
+        if (to.IsInstanceOfType(arg)) return arg;
+        try
+        {
+            if (to == typeof(float)) return System.Convert.ToSingle(arg, System.Globalization.CultureInfo.InvariantCulture);
+            if (to == typeof(int)) return System.Convert.ToInt32(arg, System.Globalization.CultureInfo.InvariantCulture);
+            if (to == typeof(bool)) return System.Convert.ToBoolean(arg, System.Globalization.CultureInfo.InvariantCulture);
+            if (to == typeof(string)) return System.Convert.ToString(arg, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (FormatException) { }
+        catch (InvalidCastException) { }
+        return null;
+    }
+}
+
+/// <summary>
+/// An ordered list of parameterless callbacks. Raising it calls the configured calls in order,
+/// then the ones added from code; an empty list does nothing.
+/// </summary>
+[Serializable]
+public sealed class Notification
+{
+    public List<NotificationCall> Calls = new();
+    readonly List<Action> _listeners = new();
+
+    public int Count => Calls.Count + _listeners.Count;
+
+    public void Add(Action callback) => _listeners.Add(callback);
+    public void Remove(Action callback) => _listeners.Remove(callback);
+
+    /// <summary>Drops the callbacks added from code (the configured ones stay).</summary>
+    public void RemoveAllListeners() => _listeners.Clear();
+
+    /// <summary>Replaces everything with one callback.</summary>
+    public void Set(Action callback)
+    {
+        Calls.Clear();
+        _listeners.Clear();
+        _listeners.Add(callback);
+    }
+
+    public void AddCall(EngineObject target, string operation, object? argument = null) =>
+        Calls.Add(new NotificationCall(target, operation, argument));
+
+    public void Invoke()
+    {
+        for (int i = 0; i < Calls.Count; i++)
+        {
+            try { Calls[i].Invoke(); }
+            catch (Exception ex) { Log.Exception(ex is TargetInvocationException { InnerException: { } inner } ? inner : ex, $"notification call {Calls[i].Operation}"); }
+        }
+        for (int i = 0; i < _listeners.Count; i++)
+        {
+            try { _listeners[i](); }
+            catch (Exception ex) { Log.Exception(ex, "notification listener"); }
+        }
+    }
+}

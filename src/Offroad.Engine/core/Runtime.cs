@@ -1,0 +1,147 @@
+namespace Offroad.Engine;
+
+/// <summary>
+/// A system stepped by the frame loop: physics, audio, interface input. Each hook runs at its
+/// place in the frame order.
+/// </summary>
+public interface IFrameSystem
+{
+    /// <summary>Order among systems (lower first).</summary>
+    int Order => 0;
+    /// <summary>After the per-physics-step callbacks: simulate and deliver trigger events.</summary>
+    void PhysicsStep(float dt) { }
+    /// <summary>Before the per-frame callbacks (after physics): e.g. interface pointer events.</summary>
+    void BeforeFrame() { }
+    /// <summary>After late per-frame callbacks: e.g. audio follows the listener.</summary>
+    void AfterFrame() { }
+    /// <summary>When the world shuts down.</summary>
+    void Shutdown() { }
+}
+
+/// <summary>
+/// One running game world: the scene graph, its callbacks, clocks, scheduling and systems.
+/// Hosts (headless or windowed) drive it frame by frame. There is one current world.
+/// Frame order: input, physics steps, per-frame callbacks, delayed calls and sequences,
+/// late per-frame, (host renders), end-of-frame waits, deferred destroys, scene loads, store flush.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    static Runtime? _current;
+
+    public static Runtime Current => _current ?? throw new InvalidOperationException("No game world is running: create a host first.");
+    public static bool HasCurrent => _current != null;
+
+    public TimeState TimeState;
+    public readonly Lifecycle Lifecycle = new();
+    public readonly SequenceRunner Sequences;
+    public readonly DelayedCalls Delayed;
+    public readonly Destroyer Destroyer;
+    public readonly SceneManager Scenes;
+    public readonly Input.InputState Input = new();
+    public Random Random = new(12345);
+
+    readonly List<IFrameSystem> _systems = new();
+    readonly Dictionary<Type, object> _services = new();
+    double _accumulator;
+
+    /// <summary>Raised at the end of every frame after destroys (the store flushes here).</summary>
+    public event Action? EndOfFrame;
+
+    /// <summary>How many physics steps ran in the last frame.</summary>
+    public int LastPhysicsSteps { get; private set; }
+
+    public Runtime()
+    {
+        Sequences = new SequenceRunner(this);
+        Delayed = new DelayedCalls(this);
+        Destroyer = new Destroyer(this);
+        Scenes = new SceneManager(this);
+        TimeState.Scale = 1f;
+        _current = this;
+    }
+
+    public void AddSystem(IFrameSystem system)
+    {
+        _systems.Add(system);
+        _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    /// <summary>A world-wide service (physics world, audio mixer...), created once on first use.</summary>
+    public T Service<T>(Func<T> create) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = create();
+        _services[typeof(T)] = made;
+        if (made is IFrameSystem fs) AddSystem(fs);
+        return made;
+    }
+
+    public T? TryService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Simulates one frame up to the late per-frame callbacks.</summary>
+    public void Simulate(float realDelta)
+    {
+        ref var t = ref TimeState;
+        realDelta = Math.Max(0f, realDelta);
+        t.RealDelta = realDelta;
+        t.RealNow += realDelta;
+        float delta = Math.Min(realDelta, Time.MaxDelta) * t.Scale;
+        t.FrameDelta = delta;
+        t.Now += delta;
+
+        Lifecycle.RunPendingStarts();
+
+        _accumulator += delta;
+        int steps = 0;
+        while (_accumulator >= Time.FixedDelta - 1e-7 && steps < 16)
+        {
+            _accumulator -= Time.FixedDelta;
+            steps++;
+            t.InPhysicsStep = true;
+            t.Delta = Time.FixedDelta;
+            t.PhysicsNow += Time.FixedDelta;
+            Lifecycle.RunPhysicsStep();
+            for (int i = 0; i < _systems.Count; i++) _systems[i].PhysicsStep(Time.FixedDelta);
+            Sequences.RunPhysics();
+            t.InPhysicsStep = false;
+        }
+        if (steps == 16) _accumulator = 0;
+        LastPhysicsSteps = steps;
+        t.Delta = delta;
+
+        for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeFrame();
+        Lifecycle.RunPendingStarts();
+        Lifecycle.RunFrame();
+        Delayed.Run();
+        Sequences.RunFrame();
+        Lifecycle.RunLateFrame();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].AfterFrame();
+    }
+
+    /// <summary>Ends the frame after the host rendered it.</summary>
+    public void FinishFrame()
+    {
+        Sequences.RunEndOfFrame();
+        Destroyer.Process();
+        Scenes.ProcessPending();
+        EndOfFrame?.Invoke();
+        Input.EndFrame();
+        TimeState.FrameCount++;
+    }
+
+    /// <summary>Unloads every scene (with the destroyed callbacks) and shuts the systems down.</summary>
+    public void Dispose()
+    {
+        if (_current != this) return;
+        Scenes.UnloadAll();
+        Sequences.Clear();
+        Delayed.Clear();
+        Destroyer.Clear();
+        Lifecycle.Clear();
+        foreach (var s in _systems) s.Shutdown();
+        _systems.Clear();
+        foreach (var s in _services.Values) (s as IDisposable)?.Dispose();
+        _services.Clear();
+        _current = null;
+    }
+}

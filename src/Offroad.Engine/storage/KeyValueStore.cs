@@ -1,0 +1,379 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Offroad.Engine.Storage;
+
+/// <summary>
+/// Player preferences: a flat map from string keys to 32-bit ints or 32-bit floats, held in
+/// memory and saved to one file, <c>prefs.json</c>, in the data directory.
+/// </summary>
+/// <remarks>
+/// <para>A key holds one value of one type; setting it with the other type replaces it. Reading
+/// it as the wrong type gives the default, as if the key were absent.</para>
+/// <para>Saving is atomic: the whole content goes to <c>prefs.json.tmp</c>, is flushed to the
+/// disk and then renamed over <c>prefs.json</c>, so a crash at any instant leaves either the old
+/// or the new file, complete. A file that cannot be read as a store (garbage, truncated, wrong
+/// shape, too big) is moved aside to <c>prefs.json.corrupt-&lt;UTC time&gt;</c> with a warning,
+/// and the store starts from defaults.</para>
+/// <para>File format, version 1:
+/// <c>{"version":1,"ints":{"COINSEARNED":300},"floats":{"sounds":1}}</c>. Floats are written in
+/// their shortest round-trip form; NaN and infinities as the strings "NaN", "Infinity" and
+/// "-Infinity".</para>
+/// <para>Not thread-safe: the game touches it from the main thread only.</para>
+/// </remarks>
+public sealed class KeyValueStore
+{
+    public const string FileName = "prefs.json";
+    public const int FormatVersion = 1;
+    /// <summary>Files larger than this are treated as corrupt.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+    /// <summary>Longer keys are refused by the setters and skipped when a file is read.</summary>
+    public const int MaxKeyLength = 256;
+
+    const string TempSuffix = ".tmp";
+    const string ProbeSuffix = ".probe";
+    const string CorruptSuffix = ".corrupt-";
+
+    readonly struct Entry(bool isFloat, int bits) : IEquatable<Entry>
+    {
+        public readonly bool IsFloat = isFloat;
+        public readonly int Bits = bits; // the int itself, or the float's bit pattern
+
+        public static Entry OfInt(int value) => new(false, value);
+        public static Entry OfFloat(float value) => new(true, BitConverter.SingleToInt32Bits(value));
+        public float Float => BitConverter.Int32BitsToSingle(Bits);
+        public bool Equals(Entry other) => IsFloat == other.IsFloat && Bits == other.Bits;
+        public override bool Equals(object? obj) => obj is Entry e && Equals(e);
+        public override int GetHashCode() => HashCode.Combine(IsFloat, Bits);
+    }
+
+    readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    readonly string? _tempPath;
+    string? _lastSaveError;
+
+    /// <summary>Full path of <c>prefs.json</c>, or null for an in-memory store.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>True when a value changed since the last save (or since opening).</summary>
+    public bool IsDirty { get; private set; }
+
+    KeyValueStore(string? filePath)
+    {
+        FilePath = filePath;
+        _tempPath = filePath is null ? null : filePath + TempSuffix;
+    }
+
+    /// <summary>A store without a file; <see cref="Flush"/> only clears <see cref="IsDirty"/>.</summary>
+    public static KeyValueStore InMemory() => new(null);
+
+    /// <summary>
+    /// Opens the store in <paramref name="directory"/>, creating the directory if needed, and
+    /// loads <c>prefs.json</c> if it exists.
+    /// </summary>
+    /// <exception cref="StoreException">The directory cannot be created or written, or the
+    /// existing file cannot be read or moved aside.</exception>
+    public static KeyValueStore Open(string directory)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(directory);
+        string fullDirectory;
+        try { fullDirectory = Path.GetFullPath(directory); }
+        catch (Exception ex) when (ex is ArgumentException or IOException or NotSupportedException)
+        {
+            throw new StoreException($"Invalid data directory '{directory}': {ex.Message}", ex);
+        }
+
+        EnsureWritable(fullDirectory);
+        var store = new KeyValueStore(Path.Combine(fullDirectory, FileName));
+        store.RemoveLeftoverTemp();
+        store.Load();
+        return store;
+    }
+
+    // ---- values ----
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        _entries.TryGetValue(key, out var e) && !e.IsFloat ? e.Bits : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        _entries.TryGetValue(key, out var e) && e.IsFloat ? e.Float : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, Entry.OfInt(value));
+
+    public void SetFloat(string key, float value) => Set(key, Entry.OfFloat(value));
+
+    public bool HasKey(string key) => _entries.ContainsKey(key);
+
+    public void DeleteKey(string key)
+    {
+        if (_entries.Remove(key)) IsDirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        if (_entries.Count == 0) return;
+        _entries.Clear();
+        IsDirty = true;
+    }
+
+    void Set(string key, Entry entry)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (key.Length > MaxKeyLength)
+            throw new ArgumentException($"Preference key longer than {MaxKeyLength} characters: '{key[..32]}...'", nameof(key));
+        if (_entries.TryGetValue(key, out var old) && old.Equals(entry)) return;
+        _entries[key] = entry;
+        IsDirty = true;
+    }
+
+    // ---- saving ----
+
+    /// <summary>Saves now if anything changed. Called by the frame loop at the end of every frame.</summary>
+    public void FlushIfDirty()
+    {
+        if (IsDirty) Flush();
+    }
+
+    /// <summary>
+    /// Writes the file if anything changed (always, whatever the timing). A failed save is
+    /// logged as an error and the store stays dirty, so the next flush tries again.
+    /// </summary>
+    public void Flush()
+    {
+        if (!IsDirty) return;
+        if (FilePath is null || _tempPath is null) { IsDirty = false; return; }
+
+        var bytes = Serialize();
+        try
+        {
+            using (var stream = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(_tempPath, FilePath, overwrite: true); // rename(2): atomic replacement
+            IsDirty = false;
+            if (_lastSaveError is not null) Log.Info($"Preferences saved again to {FilePath}.");
+            _lastSaveError = null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(_tempPath);
+            // The frame loop retries every frame: report a failure once, not sixty times a second.
+            if (ex.Message != _lastSaveError)
+                Log.Error($"Could not save preferences to {FilePath}: {ex.Message}");
+            _lastSaveError = ex.Message;
+        }
+    }
+
+    byte[] Serialize()
+    {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions
+        {
+            Indented = true,
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, // a local file, not HTML
+        }))
+        {
+            var keys = _entries.Keys.ToArray();
+            Array.Sort(keys, StringComparer.Ordinal);
+
+            w.WriteStartObject();
+            w.WriteNumber("version", FormatVersion);
+            w.WriteStartObject("ints");
+            foreach (var key in keys)
+                if (_entries[key] is { IsFloat: false } e) w.WriteNumber(key, e.Bits);
+            w.WriteEndObject();
+            w.WriteStartObject("floats");
+            foreach (var key in keys)
+            {
+                if (_entries[key] is not { IsFloat: true } e) continue;
+                var f = e.Float;
+                if (float.IsFinite(f)) w.WriteNumber(key, f);
+                else w.WriteString(key, float.IsNaN(f) ? "NaN" : f > 0 ? "Infinity" : "-Infinity");
+            }
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
+    // ---- opening ----
+
+    static void EnsureWritable(string directory)
+    {
+        try
+        {
+            Directory.CreateDirectory(directory);
+            var probe = Path.Combine(directory, FileName + ProbeSuffix);
+            using (var stream = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None))
+                stream.WriteByte(0);
+            File.Delete(probe);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            throw new StoreException(
+                $"The data directory '{directory}' cannot be used: {ex.Message} " +
+                $"Choose a writable folder with {DataDirectory.CommandLineOption} or {DataDirectory.EnvironmentVariable}.", ex);
+        }
+    }
+
+    void RemoveLeftoverTemp()
+    {
+        // A save interrupted before its rename leaves a temp file; prefs.json is still the
+        // last complete save, so the leftover is dropped.
+        if (_tempPath is not null && File.Exists(_tempPath)) TryDelete(_tempPath);
+    }
+
+    void Load()
+    {
+        var path = FilePath!;
+        if (!File.Exists(path)) return;
+
+        byte[] bytes;
+        try
+        {
+            bytes = ReadBounded(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new StoreException($"Cannot read preferences file '{path}': {ex.Message}", ex);
+        }
+
+        int skipped = 0;
+        string? problem = bytes.Length > MaxFileBytes
+            ? $"larger than {MaxFileBytes} bytes"
+            : Parse(bytes, _entries, out skipped);
+        if (problem is null)
+        {
+            if (skipped > 0)
+                Log.Warn($"Preferences file {path}: skipped {skipped} key(s) longer than {MaxKeyLength} characters.");
+            return;
+        }
+
+        _entries.Clear();
+        var movedTo = MoveAside(path);
+        Log.Warn($"Preferences file {path} is corrupt ({problem}); moved it to {movedTo} and starting from defaults.");
+    }
+
+    static byte[] ReadBounded(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        // Read at most one byte past the limit: enough to know the file is too big.
+        var buffer = new byte[(int)Math.Min(stream.Length, MaxFileBytes) + 1];
+        int total = 0, n;
+        while (total < buffer.Length && (n = stream.Read(buffer, total, buffer.Length - total)) > 0) total += n;
+        return buffer.AsSpan(0, total).ToArray();
+    }
+
+    /// <summary>Fills <paramref name="into"/> from the file content; returns what is wrong, or null.</summary>
+    static string? Parse(byte[] bytes, Dictionary<string, Entry> into, out int skippedLongKeys)
+    {
+        skippedLongKeys = 0;
+        ReadOnlyMemory<byte> json = bytes;
+        if (bytes.AsSpan().StartsWith("\uFEFF"u8)) json = json[3..];
+        if (json.IsEmpty) return "empty file";
+
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 8 });
+        }
+        catch (JsonException ex)
+        {
+            return "not valid JSON: " + ex.Message;
+        }
+
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return "the top level is not an object";
+            if (!root.TryGetProperty("version", out var version) || !version.TryGetInt32(out var v))
+                return "no version number";
+            if (v != FormatVersion) return $"unknown version {version.GetRawText()}";
+
+            var ints = new Dictionary<string, int>(StringComparer.Ordinal);
+            var floats = new Dictionary<string, float>(StringComparer.Ordinal);
+            var problem = ReadSection(root, "ints", ints, (JsonElement e, out int value) =>
+                    { value = 0; return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out value); }, ref skippedLongKeys)
+                ?? ReadSection(root, "floats", floats, TryReadFloat, ref skippedLongKeys);
+            if (problem is not null) return problem;
+
+            foreach (var (key, value) in ints) into[key] = Entry.OfInt(value);
+            foreach (var (key, value) in floats)
+            {
+                if (into.ContainsKey(key)) return $"key \"{Shorten(key)}\" is both an int and a float";
+                into[key] = Entry.OfFloat(value);
+            }
+            return null;
+        }
+    }
+
+    delegate bool ValueReader<T>(JsonElement element, out T value);
+
+    static string? ReadSection<T>(JsonElement root, string name, Dictionary<string, T> into,
+        ValueReader<T> read, ref int skippedLongKeys)
+    {
+        if (!root.TryGetProperty(name, out var section)) return null; // an empty section may be left out
+        if (section.ValueKind != JsonValueKind.Object) return $"\"{name}\" is not an object";
+        foreach (var property in section.EnumerateObject())
+        {
+            if (!read(property.Value, out var value))
+                return $"\"{name}\".\"{Shorten(property.Name)}\" is not a 32-bit {(name == "ints" ? "integer" : "float")}";
+            if (property.Name.Length > MaxKeyLength) { skippedLongKeys++; continue; }
+            into[property.Name] = value;
+        }
+        return null;
+    }
+
+    static bool TryReadFloat(JsonElement e, out float value)
+    {
+        value = 0f;
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Number:
+                return e.TryGetSingle(out value) && float.IsFinite(value);
+            case JsonValueKind.String:
+                switch (e.GetString())
+                {
+                    case "NaN": value = float.NaN; return true;
+                    case "Infinity": value = float.PositiveInfinity; return true;
+                    case "-Infinity": value = float.NegativeInfinity; return true;
+                }
+                return false;
+            default:
+                return false;
+        }
+    }
+
+    static string MoveAside(string path)
+    {
+        var stem = path + CorruptSuffix + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        for (int attempt = 1; ; attempt++)
+        {
+            var target = attempt == 1 ? stem : $"{stem}-{attempt}";
+            if (File.Exists(target) || Directory.Exists(target)) continue;
+            try
+            {
+                File.Move(path, target, overwrite: false);
+                return target;
+            }
+            catch (IOException) when (File.Exists(target) && attempt < 1000)
+            {
+                // Taken in the meantime: try the next name.
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // Never overwrite a file we could not keep a copy of.
+                throw new StoreException($"Preferences file '{path}' is corrupt and cannot be moved aside to '{target}': {ex.Message}", ex);
+            }
+        }
+    }
+
+    static string Shorten(string key) => key.Length <= 40 ? key : key[..40] + "...";
+
+    static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+    }
+}
