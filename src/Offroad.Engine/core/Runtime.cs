@@ -38,6 +38,7 @@ public sealed class Runtime : IDisposable
     public readonly Destroyer Destroyer;
     public readonly SceneManager Scenes;
     public readonly Input.InputState Input = new();
+    public readonly DrawPasses DrawPasses = new();
     public Random Random = new(12345);
 
     readonly List<IFrameSystem> _systems = new();

@@ -1,0 +1,40 @@
+namespace Offroad.Engine;
+
+/// <summary>
+/// Something the window host draws each frame, in order: 3D scene passes first (cameras),
+/// then interface passes. Headless hosts never call these.
+/// </summary>
+public interface IDrawPass
+{
+    /// <summary>Lower first. Cameras use 0..999 (their depth order), interfaces 1000 and up.</summary>
+    int DrawOrder { get; }
+    void Draw(DrawContext context);
+}
+
+/// <summary>What a pass needs to know about the target it draws into.</summary>
+public readonly struct DrawContext
+{
+    public readonly int Width, Height;
+    public DrawContext(int width, int height) { Width = width; Height = height; }
+}
+
+/// <summary>The passes of the current world, kept sorted by order.</summary>
+public sealed class DrawPasses
+{
+    readonly List<IDrawPass> _passes = new();
+    bool _sorted = true;
+
+    public IReadOnlyList<IDrawPass> All
+    {
+        get
+        {
+            if (!_sorted) { _passes.Sort(static (a, b) => a.DrawOrder.CompareTo(b.DrawOrder)); _sorted = true; }
+            return _passes;
+        }
+    }
+
+    public void Add(IDrawPass pass) { if (!_passes.Contains(pass)) { _passes.Add(pass); _sorted = false; } }
+    public void Remove(IDrawPass pass) => _passes.Remove(pass);
+    /// <summary>Call when a pass's order changed.</summary>
+    public void Resort() => _sorted = false;
+}
