@@ -1,0 +1,67 @@
+using Offroad.Engine;
+using Offroad.Engine.Hosting;
+
+namespace Offroad.Engine.Tests.Core;
+
+public class SceneTests
+{
+    sealed class Slow : SceneDefinition
+    {
+        public readonly ManualResetEventSlim Gate = new(false);
+        public override string Name => "Slow";
+        public override object? Prepare(IProgress<float> progress)
+        {
+            progress.Report(0.5f);
+            Gate.Wait(TimeSpan.FromSeconds(10));
+            progress.Report(1f);
+            return "data";
+        }
+        public override void Build(Scene scene, object? prepared) => new GameObject("built:" + prepared);
+    }
+
+    [Fact]
+    public void Background_load_holds_at_point_nine_until_activation_and_keeps_persistent_objects()
+    {
+        using var host = new HeadlessHost();
+        var def = new Slow();
+        host.World.Scenes.Register("Slow", () => def);
+        var keeper = new GameObject("keeper");
+        Objects.KeepAcrossLoads(keeper);
+        var dropped = new GameObject("dropped");
+
+        var load = host.World.Scenes.LoadInBackground("Slow")!;
+        load.AllowActivation = false;
+        host.Step();
+        Assert.InRange(load.Progress, 0f, 0.45f + 1e-3f);
+        def.Gate.Set();
+        Assert.True(SpinWait.SpinUntil(() => load.Progress >= 0.9f - 1e-4f, 5000));
+        host.Step(3);
+        Assert.Equal(0.9f, load.Progress, 3);
+        Assert.False(load.IsDone);
+        Assert.NotNull(GameObject.Find("dropped"));
+
+        load.AllowActivation = true;
+        host.Step();
+        Assert.True(load.IsDone);
+        Assert.Equal(1f, load.Progress);
+        Assert.NotNull(GameObject.Find("built:data"));
+        Assert.True(dropped.IsDestroyed);
+        Assert.True(keeper.IsPresent());
+        Assert.Equal("Slow", host.World.Scenes.Active.Name);
+    }
+
+    [Fact]
+    public void Unknown_scene_is_reported_and_nothing_changes()
+    {
+        using var host = new HeadlessHost();
+        Log.ToConsole = false;
+        try
+        {
+            var go = new GameObject("stay");
+            Assert.Null(host.World.Scenes.Load("Nope"));
+            host.Step();
+            Assert.True(go.IsPresent());
+        }
+        finally { Log.ToConsole = true; }
+    }
+}
