@@ -76,6 +76,6 @@ public class CopyTests
     sealed class PoseProbe : Component
     {
         public Vector3 SeenAtCreate;
-        protected internal override void OnCreated() => SeenAtCreate = Transform.Position;
+        public override void OnCreated() => SeenAtCreate = Transform.Position;
     }
 }

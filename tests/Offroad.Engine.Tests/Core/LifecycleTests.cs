@@ -98,12 +98,12 @@ public class LifecycleTests
     sealed class StepCounter : Component
     {
         public int Steps, FramesAtZeroScale;
-        protected internal override void OnPhysicsStep()
+        public override void OnPhysicsStep()
         {
             Assert.Equal(Time.FixedDelta, Time.Delta);
             Steps++;
         }
-        protected internal override void OnFrame() { if (Time.Scale == 0f) FramesAtZeroScale++; }
+        public override void OnFrame() { if (Time.Scale == 0f) FramesAtZeroScale++; }
     }
 
     [Fact]
@@ -129,6 +129,6 @@ public class LifecycleTests
 
     sealed class Thrower : Component
     {
-        protected internal override void OnFrame() => throw new InvalidOperationException("boom");
+        public override void OnFrame() => throw new InvalidOperationException("boom");
     }
 }

@@ -11,12 +11,12 @@ public sealed class Recorder : Component
 
     void Add(string what) => Log.Add($"{Label}.{what}");
 
-    protected internal override void OnCreated() => Add("created");
-    protected internal override void OnEnabled() => Add("enabled");
-    protected internal override void OnFirstFrame() => Add("first");
-    protected internal override void OnFrame() { if (RecordFrames) Add("frame"); }
-    protected internal override void OnDisabled() => Add("disabled");
-    protected internal override void OnDestroyed() => Add("destroyed");
+    public override void OnCreated() => Add("created");
+    public override void OnEnabled() => Add("enabled");
+    public override void OnFirstFrame() => Add("first");
+    public override void OnFrame() { if (RecordFrames) Add("frame"); }
+    public override void OnDisabled() => Add("disabled");
+    public override void OnDestroyed() => Add("destroyed");
 
     public void Ping() => Add("ping");
 }

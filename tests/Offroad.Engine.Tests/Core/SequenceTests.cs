@@ -101,7 +101,7 @@ public class SequenceTests
     sealed class LateMarker : Component
     {
         public List<string> Log = new();
-        protected internal override void OnLateFrame() => Log.Add("late" + Time.FrameCount);
+        public override void OnLateFrame() => Log.Add("late" + Time.FrameCount);
     }
 
     [Fact]
