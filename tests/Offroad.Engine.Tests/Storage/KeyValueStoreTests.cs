@@ -16,7 +16,7 @@ public sealed class KeyValueStoreTests : IDisposable
     {
         float[] floats =
         [
-            0.1f, -0f, 1f / 3f, float.Epsilon, float.MaxValue, -float.MaxValue, 16777217f,
+            0.1f, -0f, 1f / 3f, float.Epsilon, float.MaxValue, -float.MaxValue, 16777215f,
             float.NaN, float.PositiveInfinity, float.NegativeInfinity, 3.4028235e38f, 1.17549435e-38f,
         ];
         int[] ints = [0, -1, int.MinValue, int.MaxValue, 300];
@@ -98,19 +98,21 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData("-0")]     // same number, different bits
-    [InlineData("NaN")]
-    [InlineData("int")]    // same bits, other type
-    public void A_change_of_bits_or_type_is_a_change(string kind)
+    [InlineData(0.1f, 0.1f, false)]
+    [InlineData(float.NaN, float.NaN, false)] // NaN != NaN, yet nothing changed
+    [InlineData(0f, -0f, true)]               // equal numbers, different values on disk
+    public void Floats_are_compared_bit_for_bit(float first, float second, bool changes)
     {
         var store = KeyValueStore.InMemory();
-        store.SetFloat("x", kind == "NaN" ? float.NaN : 0f);
+        store.SetFloat("x", first);
         store.Flush();
         Assert.False(store.IsDirty);
 
-        if (kind == "-0") store.SetFloat("x", -0f);
-        else if (kind == "NaN") store.SetFloat("x", 1f);
-        else store.SetInt("x", 0);
+        store.SetFloat("x", second);
+        Assert.Equal(changes, store.IsDirty);
+
+        store.Flush();
+        store.SetInt("x", BitConverter.SingleToInt32Bits(second)); // same bits, other type
         Assert.True(store.IsDirty);
     }
 

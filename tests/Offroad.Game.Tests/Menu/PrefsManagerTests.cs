@@ -97,7 +97,7 @@ public sealed class PrefsManagerTests : IDisposable
         else { PrefsManager.DummyLvl = 4; PrefsManager.DummyMode = 1; }
 
         Assert.Equal(4, _store.GetInt(key));
-        Assert.Equal(new[] { "DummyMode", key }, AllKeys());
+        Assert.Equal(new[] { key, "DummyMode" }, AllKeys()); // nothing under any other DummyLevel key
     }
 
     [Theory]
