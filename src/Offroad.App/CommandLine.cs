@@ -1,0 +1,115 @@
+using System.Globalization;
+
+namespace Offroad.App;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record AppOptions
+{
+    public bool Help { get; init; }
+    public string? DataDir { get; init; }
+    public string Scene { get; init; } = SceneCatalog.DefaultScene;
+    public bool Headless { get; init; }
+    /// <summary>Frames to run; null: the mode's default (headless 600, screenshot 60, window until closed).</summary>
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public bool Fullscreen { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Msaa { get; init; } = true;
+    /// <summary>No 60 fps cap (measuring).</summary>
+    public bool Uncapped { get; init; }
+    /// <summary>File that receives each frame's duration in milliseconds, one a line.</summary>
+    public string? FrameTimes { get; init; }
+
+    public const int HeadlessFrames = 600, ScreenshotFrames = 60;
+}
+
+/// <summary>Parses the command line of the game.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Offroad Missions
+
+        usage: Offroad.App [options]
+
+          --help                 show this help and exit
+          --data-dir DIR         where saved progress lives (overrides OFFROAD_DATA_DIR)
+          --scene NAME           scene to open first (default: Placeholder)
+          --headless             run without a window (default 600 frames, see --frames)
+          --frames N             frames to run; with --screenshot the frame to capture (default 60)
+          --screenshot FILE      open the window, render, save a PNG of frame N and exit
+          --fullscreen           start full screen
+          --width W --height H   window size in pixels (default 1280 x 720)
+          --no-msaa              no 4x multisampling
+          --uncapped             no 60 fps frame cap (for measuring)
+          --frame-times FILE     write each frame's duration in ms to FILE on exit
+
+        exit codes: 0 fine, 1 start-up failure (e.g. unwritable data directory), 2 bad command line
+        """;
+
+    /// <summary>The options, or an error message naming the offending argument.</summary>
+    public static (AppOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var o = new AppOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2) { inline = arg[(eq + 1)..]; arg = arg[..eq]; }
+
+            string? Value()
+            {
+                if (inline != null) return inline;
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+
+            switch (arg)
+            {
+                case "--help" or "-h": o = o with { Help = true }; break;
+                case "--headless": o = o with { Headless = true }; break;
+                case "--fullscreen": o = o with { Fullscreen = true }; break;
+                case "--no-msaa": o = o with { Msaa = false }; break;
+                case "--uncapped": o = o with { Uncapped = true }; break;
+                case "--data-dir":
+                case "--scene":
+                case "--screenshot":
+                case "--frame-times":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return (null, $"{arg} needs a value");
+                    o = arg switch
+                    {
+                        "--data-dir" => o with { DataDir = v },
+                        "--scene" => o with { Scene = v },
+                        "--screenshot" => o with { Screenshot = v },
+                        _ => o with { FrameTimes = v },
+                    };
+                    break;
+                }
+                case "--frames":
+                case "--width":
+                case "--height":
+                {
+                    var v = Value();
+                    if (v == null) return (null, $"{arg} needs a number");
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > 100_000_000)
+                        return (null, $"{arg} needs a positive whole number, not '{v}'");
+                    if (arg != "--frames" && (n < 64 || n > 16384)) return (null, $"{arg} must be between 64 and 16384 pixels, not {n}");
+                    o = arg switch
+                    {
+                        "--frames" => o with { Frames = n },
+                        "--width" => o with { Width = n },
+                        _ => o with { Height = n },
+                    };
+                    break;
+                }
+                default:
+                    return (null, $"unknown option '{args[i]}'");
+            }
+        }
+        if (o.Headless && o.Screenshot != null) return (null, "--screenshot needs a window; it cannot be combined with --headless");
+        return (o, null);
+    }
+}

@@ -1,0 +1,107 @@
+using Offroad.Engine;
+using Offroad.Engine.Storage;
+
+namespace Offroad.App;
+
+/// <summary>
+/// Entry point: reads the command line, opens the saved-progress store, registers the scenes,
+/// opens the first one and runs frames in a window or headless until quit.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var (options, error) = CommandLine.Parse(args);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"error: {error}");
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        KeyValueStore store;
+        try { store = KeyValueStore.Open(DataDirectory.Resolve(options.DataDir)); }
+        catch (StoreException e)
+        {
+            Console.Error.WriteLine($"error: {e.Message}");
+            return 1;
+        }
+
+        var world = new Runtime();
+        Prefs.Current = store;
+        world.EndOfFrame += store.FlushIfDirty;
+        try
+        {
+            SceneCatalog.RegisterAll(world.Scenes);
+            if (!world.Scenes.IsRegistered(options.Scene))
+            {
+                Console.Error.WriteLine($"error: unknown scene '{options.Scene}' (known: {string.Join(", ", world.Scenes.RegisteredNames)})");
+                return 2;
+            }
+            return options.Headless ? RunHeadless(world, options) : RunWindow(world, options);
+        }
+        finally
+        {
+            world.Dispose();
+            store.Flush();
+            if (Prefs.Current == store) Prefs.Current = null;
+        }
+    }
+
+    /// <summary>The frame loop of the headless host: fixed 1/60 s frames, no window, GPU or sound.</summary>
+    static int RunHeadless(Runtime world, AppOptions o)
+    {
+        world.Scenes.LoadNow(o.Scene);
+        int frames = o.Frames ?? AppOptions.HeadlessFrames;
+        for (int i = 0; i < frames; i++)
+        {
+            world.Simulate(1f / 60f);
+            world.FinishFrame();
+        }
+        Console.WriteLine($"ran {frames} frames of '{o.Scene}' headless");
+        return 0;
+    }
+
+    static int RunWindow(Runtime world, AppOptions o)
+    {
+        var settings = new WindowSettings
+        {
+            Width = o.Width, Height = o.Height, Fullscreen = o.Fullscreen, Msaa = o.Msaa, TargetFps = o.Uncapped ? 0 : 60,
+        };
+        WindowHost host;
+        try { host = new WindowHost(settings); }
+        catch (WindowException e)
+        {
+            Console.Error.WriteLine($"error: {e.Message}");
+            return 1;
+        }
+        using (host)
+        {
+            host.RecordFrameTimes = o.FrameTimes != null;
+            host.PollInput(world.Input);
+            world.Scenes.LoadNow(o.Scene);
+            int? frames = o.Screenshot != null ? o.Frames ?? AppOptions.ScreenshotFrames : o.Frames;
+            var result = host.Run(world, frames, o.Screenshot);
+            if (o.FrameTimes != null) WriteFrameTimes(o.FrameTimes, host.FrameTimesMs);
+            if (result.ScreenshotError != null)
+            {
+                Console.Error.WriteLine($"error: {result.ScreenshotError}");
+                return 1;
+            }
+            if (o.Screenshot != null) Console.WriteLine($"saved {Path.GetFullPath(o.Screenshot)} after {result.Frames} frames");
+            return 0;
+        }
+    }
+
+    static void WriteFrameTimes(string path, IReadOnlyList<float> times)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir != null) Directory.CreateDirectory(dir);
+        File.WriteAllLines(path, times.Select(t => t.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)));
+    }
+}

@@ -1,0 +1,148 @@
+using System.Diagnostics;
+using System.Numerics;
+using Offroad.Engine;
+using Offroad.Engine.Input;
+using Offroad.Engine.Rendering;
+using Raylib_cs;
+using EngineMouse = Offroad.Engine.Input.MouseButton;
+
+namespace Offroad.App;
+
+public sealed record WindowSettings
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public bool Msaa { get; init; } = true;
+    /// <summary>Frames per second to hold; 0 runs as fast as possible.</summary>
+    public int TargetFps { get; init; } = 60;
+    public string Title { get; init; } = "Offroad Missions";
+}
+
+/// <summary>The window could not be opened (no display, no OpenGL 3.3).</summary>
+public sealed class WindowException(string message) : Exception(message);
+
+/// <summary>How a windowed run ended.</summary>
+public readonly record struct WindowRunResult(int Frames, string? ScreenshotError);
+
+/// <summary>
+/// The native window: polls input into the world, simulates, draws every draw pass in order
+/// (cameras, then interface passes from order 1000), ends the frame. Escape belongs to the
+/// game (pause menu); the window closes with its close button or when the game quits.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+    static readonly PadButton[] AllPadButtons = Enum.GetValues<PadButton>().Where(b => b != PadButton.None).ToArray();
+    static readonly PadAxis[] AllPadAxes = Enum.GetValues<PadAxis>();
+
+    /// <summary>Set by the game to close the window at the end of the frame.</summary>
+    public static bool QuitRequested { get; set; }
+
+    readonly List<float> _frameTimes = new(4096);
+    bool _open;
+
+    /// <summary>Duration of each frame run so far, in milliseconds, when <see cref="RecordFrameTimes"/> is on.</summary>
+    public IReadOnlyList<float> FrameTimesMs => _frameTimes;
+    public bool RecordFrameTimes { get; set; }
+
+    public WindowHost(WindowSettings settings)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (settings.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (settings.Fullscreen) flags |= ConfigFlags.FullscreenMode;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
+        if (!Raylib.IsWindowReady())
+            throw new WindowException("could not open a window with OpenGL 3.3 (is a display available? --headless runs without one)");
+        _open = true;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(settings.TargetFps);
+        QuitRequested = false;
+    }
+
+    /// <summary>Runs frames until the window closes, the game quits, or <paramref name="maxFrames"/> ran; saves a screenshot of the last one if asked.</summary>
+    public WindowRunResult Run(Runtime world, int? maxFrames, string? screenshotPath)
+    {
+        var clock = Stopwatch.StartNew();
+        long last = clock.ElapsedTicks;
+        int frame = 0;
+        string? shotError = null;
+        while (!Raylib.WindowShouldClose() && !QuitRequested && (maxFrames == null || frame < maxFrames))
+        {
+            PollInput(world.Input);
+            world.Simulate(Raylib.GetFrameTime());
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            var ctx = new DrawContext(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            var passes = world.DrawPasses.All;
+            int count = passes.Count;
+            for (int i = 0; i < count && i < passes.Count; i++) passes[i].Draw(ctx);
+            frame++;
+            if (screenshotPath != null && frame == maxFrames) shotError = SaveScreenshot(screenshotPath);
+            Raylib.EndDrawing();
+            Graphics.EndFrame();
+            world.FinishFrame();
+
+            long now = clock.ElapsedTicks;
+            if (RecordFrameTimes) _frameTimes.Add((float)((now - last) * 1000.0 / Stopwatch.Frequency));
+            last = now;
+        }
+        return new WindowRunResult(frame, shotError);
+    }
+
+    /// <summary>Copies this frame's keyboard, mouse, touch and first-gamepad state into the world's input.</summary>
+    public void PollInput(InputState input)
+    {
+        foreach (var k in AllKeys) input.SetKey(k, Raylib.IsKeyDown((KeyboardKey)k));
+        input.MousePosition = Raylib.GetMousePosition();
+        input.SetMouseButton(EngineMouse.Left, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
+        input.SetMouseButton(EngineMouse.Right, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
+        input.SetMouseButton(EngineMouse.Middle, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
+        input.MouseWheel = Raylib.GetMouseWheelMove();
+
+        Span<Vector2> touches = stackalloc Vector2[10];
+        int n = Math.Min(Raylib.GetTouchPointCount(), touches.Length);
+        for (int i = 0; i < n; i++) touches[i] = Raylib.GetTouchPosition(i);
+        // On desktops the window library reports the held left mouse button as touch 0 too.
+        if (n == 1 && Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left) && Vector2.DistanceSquared(touches[0], input.MousePosition) < 1f) n = 0;
+        input.SetTouches(touches[..n]);
+
+        bool pad = Raylib.IsGamepadAvailable(0);
+        input.GamepadConnected = pad;
+        foreach (var b in AllPadButtons) input.SetPadButton(b, pad && Raylib.IsGamepadButtonDown(0, (GamepadButton)b));
+        foreach (var a in AllPadAxes) input.SetAxis(a, pad ? Raylib.GetGamepadAxisMovement(0, (GamepadAxis)a) : 0f);
+
+        input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>Writes what has been drawn so far this frame to a PNG; returns an error message or null.</summary>
+    static string? SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        try
+        {
+            var dir = Path.GetDirectoryName(full);
+            if (dir != null) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"cannot create the folder for '{full}': {e.Message}";
+        }
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        return ok ? null : $"could not write the screenshot '{full}'";
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        Graphics.Shutdown();
+        Raylib.CloseWindow();
+    }
+}

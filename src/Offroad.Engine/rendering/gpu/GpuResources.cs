@@ -1,0 +1,61 @@
+namespace Offroad.Engine.Rendering.Gpu;
+
+/// <summary>Something that lives in GPU memory: freed when unused for a while, or when the window closes.</summary>
+internal abstract class GpuResource
+{
+    public long LastUsedMs;
+    public abstract void Release();
+    /// <summary>True when the CPU-side owner is gone (collected) or has moved on to a newer copy.</summary>
+    public abstract bool Orphaned { get; }
+}
+
+/// <summary>
+/// Tracks uploaded meshes and textures. Uploads happen lazily on first draw; anything not drawn
+/// for <see cref="IdleMs"/> is released (and uploaded again if it is drawn later), so meshes of
+/// unloaded scenes do not pile up in GPU memory.
+/// </summary>
+internal static class GpuResources
+{
+    const long IdleMs = 20_000, SweepEveryMs = 5_000;
+    static readonly List<GpuResource> _all = new();
+    static long _lastSweep;
+
+    /// <summary>Changes when the GPU context went away; older handles are stale.</summary>
+    public static int Generation { get; private set; } = 1;
+
+    public static long NowMs => Environment.TickCount64;
+
+    public static void Track(GpuResource r)
+    {
+        r.LastUsedMs = NowMs;
+        _all.Add(r);
+    }
+
+    /// <summary>Frees idle and orphaned resources; cheap when called every frame.</summary>
+    public static void Sweep()
+    {
+        long now = NowMs;
+        if (now - _lastSweep < SweepEveryMs) return;
+        _lastSweep = now;
+        for (int i = _all.Count - 1; i >= 0; i--)
+        {
+            var r = _all[i];
+            if (r.Orphaned || now - r.LastUsedMs > IdleMs)
+            {
+                r.Release();
+                _all[i] = _all[^1];
+                _all.RemoveAt(_all.Count - 1);
+            }
+        }
+    }
+
+    /// <summary>Frees everything (the window is closing).</summary>
+    public static void ReleaseAll()
+    {
+        foreach (var r in _all) r.Release();
+        _all.Clear();
+        Generation++;
+    }
+
+    public static int Count => _all.Count;
+}
