@@ -1,0 +1,106 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Offroad.Engine.Physics;
+
+/// <summary>A box of <see cref="Size"/> centred at <see cref="Center"/> in the object's local space.</summary>
+public sealed class BoxCollider : Collider
+{
+    public Vector3 Size = Vector3.One;
+    public Vector3 Center;
+
+    [NotCopied] Vector3 _builtSize, _builtCenter;
+
+    internal override bool SettingsChanged()
+    {
+        bool changed = _builtSize != Size || _builtCenter != Center;
+        _builtSize = Size;
+        _builtCenter = Center;
+        return changed;
+    }
+
+    internal override void BuildShapes(List<RigidBodyShape> into, in ColliderFrame frame, bool onDynamicBody)
+    {
+        var size = Vector3.Abs(Size * frame.Scale);
+        size = Vector3.Max(size, new Vector3(1e-3f));
+        into.Add(new ColliderShape(this, new BoxShape(size.X, size.Y, size.Z), frame.Point(Center), frame.Rotation));
+    }
+}
+
+/// <summary>A sphere of <see cref="Radius"/> (scaled by the largest scale axis) at <see cref="Center"/>.</summary>
+public sealed class SphereCollider : Collider
+{
+    public float Radius = 0.5f;
+    public Vector3 Center;
+
+    [NotCopied] float _builtRadius;
+    [NotCopied] Vector3 _builtCenter;
+
+    internal override bool SettingsChanged()
+    {
+        bool changed = _builtRadius != Radius || _builtCenter != Center;
+        _builtRadius = Radius;
+        _builtCenter = Center;
+        return changed;
+    }
+
+    internal override void BuildShapes(List<RigidBodyShape> into, in ColliderFrame frame, bool onDynamicBody)
+    {
+        float r = MathF.Max(1e-3f, MathF.Abs(Radius) * frame.MaxScale);
+        into.Add(new ColliderShape(this, new SphereShape(r), frame.Point(Center), frame.Rotation));
+    }
+}
+
+/// <summary>Axis of a capsule in its object's local space.</summary>
+public enum CapsuleDirection { X = 0, Y = 1, Z = 2 }
+
+/// <summary>
+/// A capsule of total <see cref="Height"/> (end caps included) and <see cref="Radius"/> along
+/// <see cref="Direction"/>, centred at <see cref="Center"/>.
+/// </summary>
+public sealed class CapsuleCollider : Collider
+{
+    public float Radius = 0.5f;
+    public float Height = 2f;
+    public CapsuleDirection Direction = CapsuleDirection.Y;
+    public Vector3 Center;
+
+    [NotCopied] float _builtRadius, _builtHeight;
+    [NotCopied] CapsuleDirection _builtDirection;
+    [NotCopied] Vector3 _builtCenter;
+
+    internal override bool SettingsChanged()
+    {
+        bool changed = _builtRadius != Radius || _builtHeight != Height || _builtDirection != Direction || _builtCenter != Center;
+        _builtRadius = Radius;
+        _builtHeight = Height;
+        _builtDirection = Direction;
+        _builtCenter = Center;
+        return changed;
+    }
+
+    internal override void BuildShapes(List<RigidBodyShape> into, in ColliderFrame frame, bool onDynamicBody)
+    {
+        var s = Vector3.Abs(frame.Scale);
+        float axisScale, radiusScale;
+        Quaternion toAxis;
+        switch (Direction)
+        {
+            case CapsuleDirection.X:
+                axisScale = s.X; radiusScale = MathF.Max(s.Y, s.Z);
+                toAxis = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f); // local Y onto X
+                break;
+            case CapsuleDirection.Z:
+                axisScale = s.Z; radiusScale = MathF.Max(s.X, s.Y);
+                toAxis = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f); // local Y onto Z
+                break;
+            default:
+                axisScale = s.Y; radiusScale = MathF.Max(s.X, s.Z);
+                toAxis = Quaternion.Identity;
+                break;
+        }
+        float r = MathF.Max(1e-3f, MathF.Abs(Radius) * radiusScale);
+        float length = MathF.Max(0f, MathF.Abs(Height) * axisScale - 2f * r);
+        into.Add(new ColliderShape(this, new CapsuleShape(r, length), frame.Point(Center), frame.Rotation * toAxis));
+    }
+}

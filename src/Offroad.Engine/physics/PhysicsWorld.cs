@@ -1,0 +1,612 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Offroad.Engine.Physics;
+
+/// <summary>
+/// The physics of one game world, on Jitter2, stepped single-threaded once per fixed step after
+/// the per-physics-step callbacks: sync what game code changed (new colliders, teleports, mass,
+/// drag, constraints), apply queued forces, step, write the bodies' poses back to their
+/// transforms, then find trigger overlaps and send their events. Bodies are visited in creation
+/// order and the solver runs in Jitter's deterministic mode, so the same inputs give the same results.
+/// Created on first use: <c>Runtime.Current.Service(() => new PhysicsWorld())</c>.
+/// </summary>
+public sealed class PhysicsWorld : IFrameSystem, IDisposable, IBroadPhaseFilter
+{
+    static Runtime? _cachedRuntime;
+    static PhysicsWorld? _cached;
+
+    readonly World _world;
+    readonly List<PhysicsBody> _bodies = new();
+    readonly List<Collider> _colliders = new();
+    readonly List<TerrainCollider> _terrains = new();
+    readonly List<Joint> _joints = new();
+    readonly List<RigidBodyShape> _shapeBuffer = new();
+    readonly uint[] _layerCollides = new uint[32];
+    readonly TriggerTracker _triggers;
+    readonly RaycastQueries _rays;
+    bool _structureDirty;
+    int _nextColliderId, _nextBodyOrder;
+    bool _disposed;
+
+    public PhysicsWorld()
+    {
+        _world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            Gravity = new JVector(0f, -9.81f, 0f),
+            BroadPhaseFilter = this,
+        };
+        Array.Fill(_layerCollides, uint.MaxValue);
+        _triggers = new TriggerTracker(this);
+        _rays = new RaycastQueries(this);
+    }
+
+    /// <summary>The physics world of the current game world, created on first use.</summary>
+    public static PhysicsWorld Current => Get();
+
+    internal static PhysicsWorld Get()
+    {
+        var rt = Runtime.Current;
+        if (ReferenceEquals(rt, _cachedRuntime) && _cached is { _disposed: false }) return _cached;
+        _cached = rt.Service(static () => new PhysicsWorld());
+        _cachedRuntime = rt;
+        return _cached;
+    }
+
+    internal static PhysicsWorld? TryGet()
+    {
+        if (!Runtime.HasCurrent) return null;
+        var rt = Runtime.Current;
+        if (ReferenceEquals(rt, _cachedRuntime) && _cached is { _disposed: false }) return _cached;
+        return rt.TryService<PhysicsWorld>();
+    }
+
+    /// <summary>The Jitter2 world underneath (for tools and benchmarks; game code uses the components).</summary>
+    public World Jitter => _world;
+
+    public Vector3 Gravity
+    {
+        get => _world.Gravity;
+        set => _world.Gravity = value;
+    }
+
+    /// <summary>Physics steps run so far.</summary>
+    public long StepCount { get; private set; }
+
+    internal IReadOnlyList<Collider> Colliders => _colliders;
+    internal IReadOnlyList<TerrainCollider> Terrains => _terrains;
+
+    // ----- layers -----
+
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        if (ignore)
+        {
+            _layerCollides[a] &= ~(1u << b);
+            _layerCollides[b] &= ~(1u << a);
+        }
+        else
+        {
+            _layerCollides[a] |= 1u << b;
+            _layerCollides[b] |= 1u << a;
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int a, int b)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        return (_layerCollides[a] & (1u << b)) == 0;
+    }
+
+    internal bool LayersCollide(Collider a, Collider b) =>
+        (_layerCollides[a.GameObject.Layer & 31] & (1u << (b.GameObject.Layer & 31))) != 0;
+
+    static void CheckLayer(int layer)
+    {
+        if ((uint)layer > 31) throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers are 0..31.");
+    }
+
+    // ----- registration (from the components' enable/disable callbacks) -----
+
+    internal void AddRigidbody(Rigidbody rb)
+    {
+        var pb = new PhysicsBody(rb, rb.Transform, _nextBodyOrder++);
+        var b = _world.CreateRigidBody();
+        b.Tag = pb;
+        pb.Body = b;
+        rb.body = pb;
+        _bodies.Add(pb);
+        ApplySettings(pb, force: true);
+        SetBodyPose(pb);
+        if (!rb.IsKinematic)
+        {
+            b.Velocity = rb.pendingVelocity;
+            b.AngularVelocity = rb.pendingAngularVelocity;
+        }
+        rb.pendingVelocity = rb.pendingAngularVelocity = Vector3.Zero;
+        if (rb.sleepRequested) { b.SetActivationState(false); rb.sleepRequested = false; }
+        // Colliders below it that now belong to this body.
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.owner != pb && c is not TerrainCollider && c.Transform.IsChildOf(rb.Transform) && Rigidbody.NearestFor(c.Transform) == rb)
+                Attach(c, pb);
+        }
+        _structureDirty = true;
+    }
+
+    internal void RemoveRigidbody(Rigidbody rb)
+    {
+        var pb = rb.body;
+        if (pb == null) return;
+        rb.body = null;
+        // Its colliders go to the next body up, or become static; their trigger pairs are forgotten.
+        for (int i = pb.Colliders.Count - 1; i >= 0; i--)
+        {
+            var c = pb.Colliders[i];
+            c.generation++;
+            Attach(c, OwnerFor(c));
+        }
+        DestroyBody(pb);
+        for (int i = 0; i < _joints.Count; i++) _joints[i].MarkDirty();
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.id == 0) c.id = ++_nextColliderId;
+        c.generation++;
+        _colliders.Add(c);
+        if (c is TerrainCollider t) _terrains.Add(t);
+        Attach(c, OwnerFor(c));
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        _colliders.Remove(c);
+        if (c is TerrainCollider t) _terrains.Remove(t);
+        Detach(c);
+    }
+
+    internal void AddJoint(Joint j)
+    {
+        _joints.Add(j);
+        j.MarkDirty();
+    }
+
+    internal void RemoveJoint(Joint j)
+    {
+        _joints.Remove(j);
+        j.RemoveConstraints();
+    }
+
+    PhysicsBody OwnerFor(Collider c)
+    {
+        var rb = c is TerrainCollider ? null : Rigidbody.NearestFor(c.Transform);
+        if (rb?.body != null) return rb.body;
+        var pb = new PhysicsBody(null, c.Transform, _nextBodyOrder++);
+        _bodies.Add(pb);
+        return pb;
+    }
+
+    void Attach(Collider c, PhysicsBody pb)
+    {
+        Detach(c);
+        c.owner = pb;
+        pb.InsertCollider(c);
+        pb.ShapesDirty = true;
+        _structureDirty = true;
+    }
+
+    void Detach(Collider c)
+    {
+        var old = c.owner;
+        if (old == null) return;
+        old.Colliders.Remove(c);
+        old.ShapesDirty = true;
+        c.owner = null;
+        c.shapes.Clear();
+        _structureDirty = true;
+    }
+
+    void DestroyBody(PhysicsBody pb)
+    {
+        if (pb.Terrain != null) { _world.DynamicTree.RemoveProxy(pb.Terrain); pb.Terrain = null; }
+        if (pb.Body != null) { _world.Remove(pb.Body); pb.Body = null; }
+        _bodies.Remove(pb);
+    }
+
+    // ----- keeping the simulation in step with the scene -----
+
+    /// <summary>Builds the shapes of bodies whose colliders were added, removed or changed.</summary>
+    internal void SyncStructure()
+    {
+        if (!_structureDirty) return;
+        _structureDirty = false;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var pb = _bodies[i];
+            if (!pb.ShapesDirty) continue;
+            if (pb.IsStatic && pb.Colliders.Count == 0) { DestroyBody(pb); i--; continue; }
+            Rebuild(pb);
+        }
+        for (int i = 0; i < _joints.Count; i++) _joints[i].SyncConstraints(this);
+    }
+
+    /// <summary>Picks up everything game code changed since the last look.</summary>
+    internal void SyncAll()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var pb = _bodies[i];
+            if (pb.ShapesDirty) continue;
+            var t = pb.Transform;
+            bool moved = t.Version != pb.SeenVersion;
+            for (int k = 0; k < pb.Colliders.Count; k++)
+            {
+                var c = pb.Colliders[k];
+                bool changed = c.FieldsChanged();
+                if (c.Transform.Version != c.seenVersion)
+                {
+                    c.seenVersion = c.Transform.Version;
+                    if (!ReferenceEquals(c.Transform, t) || c.Transform.LossyScale != c.builtScale) changed = true;
+                }
+                if (changed) { pb.ShapesDirty = true; _structureDirty = true; }
+            }
+            if (pb.ShapesDirty) continue;
+            if (pb.Component != null) ApplySettings(pb, force: false);
+            if (moved) Teleport(pb);
+        }
+        SyncStructure();
+        for (int i = 0; i < _joints.Count; i++) _joints[i].SyncConstraints(this);
+    }
+
+    void Rebuild(PhysicsBody pb)
+    {
+        pb.ShapesDirty = false;
+        bool dynamic = pb.Component != null;
+        if (pb.Body == null)
+        {
+            var nb = _world.CreateRigidBody();
+            nb.Tag = pb;
+            nb.MotionType = MotionType.Static;
+            pb.Body = nb;
+        }
+        var b = pb.Body;
+        if (pb.Terrain != null) { _world.DynamicTree.RemoveProxy(pb.Terrain); pb.Terrain = null; }
+        b.ClearShapes(MassInertiaUpdateMode.Preserve);
+
+        var t = pb.Transform;
+        var bodyPos = t.Position;
+        var bodyRot = t.Rotation;
+        var inv = Quaternion.Conjugate(bodyRot);
+        _shapeBuffer.Clear();
+        for (int i = 0; i < pb.Colliders.Count; i++)
+        {
+            var c = pb.Colliders[i];
+            c.shapes.Clear();
+            var ct = c.Transform;
+            var scale = ct.LossyScale;
+            c.RecordBuilt(scale);
+            c.seenVersion = ct.Version;
+            if (c is TerrainCollider terrain)
+            {
+                if (terrain.IsValid)
+                {
+                    pb.Terrain = terrain.proxy = new HeightFieldProxy(terrain, b, terrain.Grid);
+                    _world.DynamicTree.AddProxy(pb.Terrain, false);
+                }
+                continue;
+            }
+            var frame = ReferenceEquals(ct, t)
+                ? new ColliderFrame(Vector3.Zero, Quaternion.Identity, scale)
+                : new ColliderFrame(Vector3.Transform(ct.Position - bodyPos, inv), Quaternion.Normalize(inv * ct.Rotation), scale);
+            try { c.BuildShapes(c.shapes, frame, dynamic); }
+            catch (Exception ex) { Log.Exception(ex, $"{c.GetType().Name} on '{c.Name}' (building shapes)"); c.shapes.Clear(); }
+            _shapeBuffer.AddRange(c.shapes);
+        }
+
+        pb.Com = dynamic ? CenterOfMass(pb) : Vector3.Zero;
+        pb.UnitMass = 0f;
+        pb.UnitInertia = JSymmetricMatrix.Zero;
+        for (int i = 0; i < _shapeBuffer.Count; i++)
+        {
+            if (_shapeBuffer[i] is not ColliderShape s) continue;
+            s.Translation = s.RawOffset - pb.Com;
+            if (!dynamic || s.IsTrigger) continue;
+            s.CalculateMassInertia(out var inertia, out _, out float m);
+            if (!(m > 0f) || !float.IsFinite(m)) continue;
+            pb.UnitInertia += inertia;
+            pb.UnitMass += m;
+        }
+        if (_shapeBuffer.Count > 0) b.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
+        _shapeBuffer.Clear();
+
+        var material = PhysicsMaterial.Default;
+        for (int i = 0; i < pb.Colliders.Count; i++)
+            if (!pb.Colliders[i].IsTrigger) { material = pb.Colliders[i].EffectiveMaterial; break; }
+        b.Friction = MathF.Max(0f, material.Friction);
+        b.Restitution = Math.Clamp(material.Bounciness, 0f, 1f);
+
+        SetBodyPose(pb);
+        if (dynamic) ApplySettings(pb, force: true);
+    }
+
+    Vector3 CenterOfMass(PhysicsBody pb)
+    {
+        var rb = pb.Component!;
+        if (rb.HasCenterOfMass) return rb.ExplicitCenterOfMass * rb.Transform.LossyScale;
+        Vector3 sum = Vector3.Zero;
+        float mass = 0f;
+        for (int i = 0; i < _shapeBuffer.Count; i++)
+        {
+            if (_shapeBuffer[i] is not ColliderShape s || s.IsTrigger) continue;
+            s.CalculateMassInertia(out _, out var com, out float m);
+            if (!(m > 0f) || !float.IsFinite(m)) continue;
+            sum += (Vector3)com * m;
+            mass += m;
+        }
+        return mass > 0f ? sum / mass : Vector3.Zero;
+    }
+
+    void SetBodyPose(PhysicsBody pb)
+    {
+        var b = pb.Body!;
+        var t = pb.Transform;
+        var rot = t.Rotation;
+        var pos = t.Position;
+        b.Orientation = rot;
+        b.Position = pos + Vector3.Transform(pb.Com, rot);
+        pb.FrozenPosition = b.Position;
+        pb.WrittenPosition = pos;
+        pb.WrittenRotation = rot;
+        pb.SeenVersion = t.Version;
+    }
+
+    /// <summary>Game code moved the object: the body jumps there (keeping its velocity).</summary>
+    void Teleport(PhysicsBody pb)
+    {
+        SetBodyPose(pb);
+        if (pb.Component != null) pb.Body!.SetActivationState(true);
+    }
+
+    void ApplySettings(PhysicsBody pb, bool force)
+    {
+        var rb = pb.Component!;
+        var b = pb.Body!;
+        if (force || rb.IsKinematic != pb.AppliedKinematic)
+        {
+            var motion = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            if (b.MotionType != motion)
+            {
+                b.MotionType = motion;
+                if (rb.IsKinematic) { b.Velocity = JVector.Zero; b.AngularVelocity = JVector.Zero; }
+            }
+            pb.AppliedKinematic = rb.IsKinematic;
+            force = true; // a motion type change resets the mass properties
+        }
+        if (force || rb.UseGravity != pb.AppliedGravity)
+        {
+            b.AffectedByGravity = rb.UseGravity;
+            pb.AppliedGravity = rb.UseGravity;
+        }
+        if (force || rb.Mass != pb.AppliedMass)
+        {
+            float mass = MathF.Max(rb.Mass, 1e-4f);
+            var inertia = pb.UnitMass > 0f ? JSymmetricMatrix.Multiply(pb.UnitInertia, mass / pb.UnitMass) : JSymmetricMatrix.Identity * (mass * 0.1f);
+            try { b.SetMassInertia(inertia, mass); }
+            catch (ArgumentException) { b.SetMassInertia(JSymmetricMatrix.Identity * (mass * 0.1f), mass); }
+            pb.AppliedMass = rb.Mass;
+        }
+        if (force || rb.Drag != pb.AppliedDrag || rb.AngularDrag != pb.AppliedAngularDrag)
+        {
+            b.Damping = (DampingFactor(rb.Drag), DampingFactor(rb.AngularDrag));
+            pb.AppliedDrag = rb.Drag;
+            pb.AppliedAngularDrag = rb.AngularDrag;
+        }
+        if (force || rb.Constraints != pb.AppliedConstraints)
+        {
+            b.AllowedMotion = Allowed(rb.Constraints);
+            pb.AppliedConstraints = rb.Constraints;
+            pb.FrozenPosition = b.Position;
+        }
+    }
+
+    // Jitter multiplies the velocity by (1 - factor) per step; we want v / (1 + drag * dt).
+    static float DampingFactor(float drag)
+    {
+        float k = MathF.Max(0f, drag) * Time.FixedDelta;
+        return Math.Clamp(k / (1f + k), 0f, 1f);
+    }
+
+    static MotionAxes Allowed(RigidbodyConstraints c)
+    {
+        var m = MotionAxes.All;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) m &= ~MotionAxes.LinearX;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) m &= ~MotionAxes.LinearY;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) m &= ~MotionAxes.LinearZ;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) m &= ~MotionAxes.AngularX;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) m &= ~MotionAxes.AngularY;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) m &= ~MotionAxes.AngularZ;
+        return m;
+    }
+
+    // ----- the step -----
+
+    public void PhysicsStep(float dt)
+    {
+        if (_disposed) return;
+        SyncAll();
+        BeforeSimulation(dt);
+        _world.Step(dt, false);
+        AfterSimulation();
+        StepCount++;
+        _triggers.Update();
+    }
+
+    /// <summary>Teleports and settings made during the frame reach the simulation before the next step's callbacks.</summary>
+    public void AfterFrame()
+    {
+        if (!_disposed) SyncAll();
+    }
+
+    void BeforeSimulation(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var pb = _bodies[i];
+            var rb = pb.Component;
+            var b = pb.Body;
+            if (rb == null || b == null) continue;
+            if (rb.IsKinematic)
+            {
+                rb.pendingForce = rb.pendingTorque = Vector3.Zero;
+                DriveKinematic(pb, rb, b, dt);
+                continue;
+            }
+            if (rb.pendingForce != Vector3.Zero || rb.pendingTorque != Vector3.Zero)
+            {
+                ref var d = ref b.Data;
+                d.Velocity += JVector.Multiply((JVector)rb.pendingForce, d.InverseMassVector) * dt;
+                d.AngularVelocity += JVector.Transform((JVector)rb.pendingTorque, d.InverseInertiaWorld) * dt;
+                rb.pendingForce = rb.pendingTorque = Vector3.Zero;
+                if (!b.IsActive) b.SetActivationState(true);
+            }
+            if (rb.sleepRequested) { b.SetActivationState(false); rb.sleepRequested = false; }
+        }
+    }
+
+    static void DriveKinematic(PhysicsBody pb, Rigidbody rb, JRigidBody b, float dt)
+    {
+        if (!rb.hasMovePosition && !rb.hasMoveRotation)
+        {
+            if (b.Velocity != JVector.Zero || b.AngularVelocity != JVector.Zero) { b.Velocity = JVector.Zero; b.AngularVelocity = JVector.Zero; }
+            return;
+        }
+        Quaternion rot = b.Orientation;
+        var targetRot = rb.hasMoveRotation ? rb.moveRotation : rot;
+        var objectPos = (Vector3)b.Position - Vector3.Transform(pb.Com, rot);
+        var targetObject = rb.hasMovePosition ? rb.movePosition : objectPos;
+        var target = targetObject + Vector3.Transform(pb.Com, targetRot);
+        b.Velocity = (target - (Vector3)b.Position) / dt;
+        var dq = targetRot * Quaternion.Conjugate(rot);
+        if (dq.W < 0f) dq = -dq;
+        float sinHalf = MathF.Sqrt(dq.X * dq.X + dq.Y * dq.Y + dq.Z * dq.Z);
+        float angle = 2f * MathF.Atan2(sinHalf, dq.W);
+        b.AngularVelocity = sinHalf > 1e-9f ? new Vector3(dq.X, dq.Y, dq.Z) / sinHalf * (angle / dt) : Vector3.Zero;
+        pb.KinematicMove = true;
+        pb.KinematicTarget = target;
+        pb.KinematicTargetRotation = targetRot;
+        rb.hasMovePosition = rb.hasMoveRotation = false;
+        b.SetActivationState(true);
+    }
+
+    void AfterSimulation()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var pb = _bodies[i];
+            var rb = pb.Component;
+            var b = pb.Body;
+            if (rb == null || b == null) continue;
+            ref var d = ref b.Data;
+            if (pb.KinematicMove)
+            {
+                // Land exactly on the target without discarding the contacts.
+                d.Position = pb.KinematicTarget;
+                d.Orientation = pb.KinematicTargetRotation;
+                b.Velocity = JVector.Zero;
+                b.AngularVelocity = JVector.Zero;
+                pb.KinematicMove = false;
+            }
+            var frozen = rb.Constraints & RigidbodyConstraints.FreezePosition;
+            if (frozen != 0)
+            {
+                var p = d.Position;
+                if ((frozen & RigidbodyConstraints.FreezePositionX) != 0) { p.X = pb.FrozenPosition.X; d.Velocity.X = 0f; }
+                if ((frozen & RigidbodyConstraints.FreezePositionY) != 0) { p.Y = pb.FrozenPosition.Y; d.Velocity.Y = 0f; }
+                if ((frozen & RigidbodyConstraints.FreezePositionZ) != 0) { p.Z = pb.FrozenPosition.Z; d.Velocity.Z = 0f; }
+                d.Position = p;
+            }
+            Quaternion rot = d.Orientation;
+            var pos = (Vector3)d.Position - Vector3.Transform(pb.Com, rot);
+            var t = pb.Transform;
+            if (pos != pb.WrittenPosition || rot != pb.WrittenRotation)
+            {
+                t.SetPositionAndRotation(pos, rot);
+                pb.WrittenPosition = pos;
+                pb.WrittenRotation = rot;
+            }
+            pb.SeenVersion = t.Version;
+            for (int k = 0; k < pb.Colliders.Count; k++)
+            {
+                var c = pb.Colliders[k];
+                if (!ReferenceEquals(c.Transform, t)) c.seenVersion = c.Transform.Version;
+            }
+        }
+    }
+
+    // ----- pair filter: layers, triggers and terrain contacts -----
+
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is HeightFieldProxy ha) { TerrainPair(ha, proxyB); return false; }
+        if (proxyB is HeightFieldProxy hb) { TerrainPair(hb, proxyA); return false; }
+        if (ShapeOwner.IsTrigger(proxyA) || ShapeOwner.IsTrigger(proxyB)) return false;
+        var ca = ShapeOwner.Of(proxyA);
+        var cb = ShapeOwner.Of(proxyB);
+        return ca == null || cb == null || LayersCollide(ca, cb);
+    }
+
+    void TerrainPair(HeightFieldProxy terrain, IDynamicTreeProxy other)
+    {
+        if (other is not ColliderShape s || s.IsTrigger) return;
+        var b = s.RigidBody;
+        if (b == null || b.MotionType != MotionType.Dynamic || !b.IsActive) return;
+        if (!LayersCollide(terrain.Collider, s.Collider)) return;
+        TerrainContacts.Collide(_world, terrain, s);
+    }
+
+    // ----- queries -----
+
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = ~0, bool includeTriggers = false)
+    {
+        SyncStructure();
+        return _rays.Raycast(origin, direction, out hit, maxDistance, layerMask, includeTriggers);
+    }
+
+    public int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
+        int layerMask = ~0, bool includeTriggers = false)
+    {
+        SyncStructure();
+        return _rays.RaycastAll(origin, direction, results, maxDistance, layerMask, includeTriggers);
+    }
+
+    // ----- shutdown -----
+
+    public void Shutdown() => Dispose();
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var c in _colliders) { c.owner = null; c.shapes.Clear(); }
+        foreach (var pb in _bodies) if (pb.Component != null) pb.Component.body = null;
+        foreach (var j in _joints) j.ForgetConstraints();
+        _colliders.Clear();
+        _terrains.Clear();
+        _bodies.Clear();
+        _joints.Clear();
+        _world.Dispose();
+        if (ReferenceEquals(_cached, this)) { _cached = null; _cachedRuntime = null; }
+    }
+}

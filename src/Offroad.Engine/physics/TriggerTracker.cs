@@ -1,0 +1,184 @@
+using Jitter2.Collision;
+using Jitter2.DataStructures;
+using Jitter2.Collision.Shapes;
+
+namespace Offroad.Engine.Physics;
+
+/// <summary>
+/// Finds trigger overlaps after each step and sends enter (once), stay (every step the pair
+/// overlaps, the entering step included) and exit (once). Events go to every enabled component
+/// on both colliders' objects and on the objects of their bodies, each passing the other
+/// collider; pairs are visited in the order of their colliders' creation. A pair whose trigger
+/// or body was switched off, disabled or destroyed is forgotten without an exit. A trigger meets
+/// a static collider only when one of the two has a rigidbody.
+/// </summary>
+internal sealed class TriggerTracker
+{
+    struct Pair
+    {
+        public ulong Key;
+        public Collider A, B;   // A has the lower id
+        public int GenA, GenB;
+    }
+
+    enum Kind : byte { Enter, Stay, Exit }
+
+    struct Event
+    {
+        public Kind Kind;
+        public Pair Pair;
+    }
+
+    struct ProxySink : ISink<IDynamicTreeProxy>
+    {
+        public List<IDynamicTreeProxy> List;
+        public void Add(in IDynamicTreeProxy item) => List.Add(item);
+    }
+
+    sealed class KeyOrder : IComparer<Pair>
+    {
+        public static readonly KeyOrder Instance = new();
+        public int Compare(Pair x, Pair y) => x.Key.CompareTo(y.Key);
+    }
+
+    readonly PhysicsWorld _physics;
+    readonly List<IDynamicTreeProxy> _candidates = new();
+    List<Pair> _previous = new(), _current = new();
+    readonly List<Event> _events = new();
+
+    public TriggerTracker(PhysicsWorld physics) => _physics = physics;
+
+    public void Update()
+    {
+        Detect();
+        Compare();
+        Deliver();
+    }
+
+    void Detect()
+    {
+        _current.Clear();
+        var colliders = _physics.Colliders;
+        var tree = _physics.Jitter.DynamicTree;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var trigger = colliders[i];
+            if (!trigger.builtTrigger || trigger.owner == null || trigger is TerrainCollider) continue;
+            for (int s = 0; s < trigger.shapes.Count; s++)
+            {
+                var shape = trigger.shapes[s];
+                var body = shape.RigidBody;
+                if (body == null) continue;
+                _candidates.Clear();
+                var sink = new ProxySink { List = _candidates };
+                var box = shape.WorldBoundingBox;
+                tree.Query(ref sink, box);
+                for (int k = 0; k < _candidates.Count; k++)
+                {
+                    var proxy = _candidates[k];
+                    if (ReferenceEquals(proxy, shape)) continue;
+                    if (proxy is HeightFieldProxy terrain)
+                    {
+                        if (!trigger.owner.IsStatic && shape is ColliderShape cs && _physics.LayersCollide(trigger, terrain.Collider)
+                            && TerrainContacts.Overlaps(terrain, cs))
+                            Add(trigger, terrain.Collider);
+                        continue;
+                    }
+                    var other = ShapeOwner.Of(proxy);
+                    if (other == null || other == trigger || other.owner == null || other.owner == trigger.owner) continue;
+                    if (trigger.owner.IsStatic && other.owner.IsStatic) continue;
+                    if (!_physics.LayersCollide(trigger, other)) continue;
+                    var otherShape = (RigidBodyShape)proxy;
+                    var otherBody = otherShape.RigidBody;
+                    if (otherBody == null) continue;
+                    if (NarrowPhase.Overlap(shape, otherShape, body.Data.Orientation, otherBody.Data.Orientation, body.Data.Position, otherBody.Data.Position))
+                        Add(trigger, other);
+                }
+            }
+        }
+        _current.Sort(KeyOrder.Instance);
+        // Compound shapes and trigger-trigger pairs are found more than once.
+        int w = 0;
+        for (int r = 0; r < _current.Count; r++)
+            if (w == 0 || _current[w - 1].Key != _current[r].Key) _current[w++] = _current[r];
+        _current.RemoveRange(w, _current.Count - w);
+    }
+
+    void Add(Collider x, Collider y)
+    {
+        var (a, b) = x.id < y.id ? (x, y) : (y, x);
+        _current.Add(new Pair { Key = ((ulong)(uint)a.id << 32) | (uint)b.id, A = a, B = b, GenA = a.generation, GenB = b.generation });
+    }
+
+    static bool Alive(in Pair p) =>
+        p.A.owner != null && p.B.owner != null && p.A.generation == p.GenA && p.B.generation == p.GenB
+        && (p.A.builtTrigger || p.B.builtTrigger) && !p.A.GameObject.IsDestroyed && !p.B.GameObject.IsDestroyed;
+
+    void Compare()
+    {
+        _events.Clear();
+        int i = 0, j = 0;
+        while (i < _previous.Count || j < _current.Count)
+        {
+            if (j >= _current.Count || (i < _previous.Count && _previous[i].Key < _current[j].Key))
+            {
+                var gone = _previous[i++];
+                if (Alive(gone)) _events.Add(new Event { Kind = Kind.Exit, Pair = gone });
+                continue;
+            }
+            var now = _current[j++];
+            bool continuing = false;
+            if (i < _previous.Count && _previous[i].Key == now.Key)
+            {
+                var before = _previous[i++];
+                continuing = before.GenA == now.GenA && before.GenB == now.GenB;
+            }
+            if (!continuing) _events.Add(new Event { Kind = Kind.Enter, Pair = now });
+            _events.Add(new Event { Kind = Kind.Stay, Pair = now });
+        }
+        (_previous, _current) = (_current, _previous);
+    }
+
+    void Deliver()
+    {
+        // Exits first, then enters and stays, each group in pair order.
+        for (int pass = 0; pass < 2; pass++)
+        for (int e = 0; e < _events.Count; e++)
+        {
+            var ev = _events[e];
+            if ((ev.Kind == Kind.Exit) != (pass == 0)) continue;
+            if (!Alive(ev.Pair)) continue;
+            SendToObjects(ev.Kind, ev.Pair.A, ev.Pair.B);
+            if (Alive(ev.Pair)) SendToObjects(ev.Kind, ev.Pair.B, ev.Pair.A);
+        }
+        _events.Clear();
+    }
+
+    static void SendToObjects(Kind kind, Collider self, Collider other)
+    {
+        var go = self.GameObject;
+        SendTo(kind, go, other);
+        var rb = self.owner?.Component;
+        if (rb != null && !ReferenceEquals(rb.GameObject, go)) SendTo(kind, rb.GameObject, other);
+    }
+
+    static void SendTo(Kind kind, GameObject go, Collider other)
+    {
+        var list = go.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.enabledCalled || c.IsDestroyed || go.IsDestroyed) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case Kind.Enter: c.OnTriggerEnter(other); break;
+                    case Kind.Stay: c.OnTriggerStay(other); break;
+                    default: c.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception ex) { Log.Exception(ex, $"{c.GetType().Name} on '{c.Name}' (trigger {kind})"); }
+        }
+    }
+}
