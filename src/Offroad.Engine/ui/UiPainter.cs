@@ -278,13 +278,15 @@ public sealed class UiPainter
         RadialSweep(img, out float a0, out float a1, true);
         var center = new Vector2(b.X + b.Width * 0.5f, b.Y + b.Height * 0.5f);
         int n = SweepPoints(b, center, a0, a1);
+        // Textured triangles go out as quads with a repeated corner, the batch mode textures use.
         Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 0; i + 1 < n; i++)
         {
             TexVertex(center, b, src, tex);
             TexVertex(_fan[i], b, src, tex);
+            TexVertex(_fan[i + 1], b, src, tex);
             TexVertex(_fan[i + 1], b, src, tex);
         }
         Rlgl.End();
