@@ -34,7 +34,9 @@ public sealed partial class LevelManger : Component
 
     public override void OnDestroyed()
     {
-        if (instance == this) instance = null;
+        if (instance != this) return;
+        instance = null;
+        currentLvl = null;
     }
 
     void SetUpLevel()
