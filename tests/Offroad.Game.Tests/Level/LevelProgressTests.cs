@@ -1,0 +1,151 @@
+using System.Numerics;
+using Offroad.Engine;
+using Offroad.Engine.Physics;
+using Offroad.Game.Level;
+using Offroad.Game.Menu;
+
+namespace Offroad.Game.Tests.Level;
+
+public sealed class LevelProgressTests
+{
+    static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void Coin_pickups_pay_at_once_and_count_the_counter_up_five_a_frame()
+    {
+        using var s = new LevelScene();
+        s.Start();
+        PrefsManager.Coins = 1000;
+
+        s.Manager.AddCoins(100);
+        Assert.Equal(1100, PrefsManager.Coins);
+        s.Host.Step(1);
+        Assert.Equal(5, s.Manager.coinsCounter);
+        s.Manager.AddCoins(100);
+        Assert.Equal(1200, PrefsManager.Coins);
+        s.Host.Step(60);
+        Assert.Equal(200, s.Manager.coinsCounter);
+        Assert.Equal(0, s.Manager.remain);
+        Assert.False(s.Manager.routine!.IsRunning);
+    }
+
+    [Fact]
+    public void Two_pickups_in_the_same_frame_are_both_counted()
+    {
+        using var s = new LevelScene();
+        s.Start();
+        s.Manager.AddCoins(100);
+        s.Manager.AddCoins(100);
+        s.Host.Step(60);
+        Assert.Equal(200, s.Manager.coinsCounter);
+    }
+
+    [Fact]
+    public void A_pickup_of_100_counts_up_in_20_frames()
+    {
+        using var s = new LevelScene();
+        s.Start();
+        s.Manager.AddCoins(100);
+        s.Host.Step(19);
+        Assert.Equal(95, s.Manager.coinsCounter);
+        s.Host.Step(1);
+        Assert.Equal(100, s.Manager.coinsCounter);
+    }
+
+    [Fact]
+    public void ResetPlayer_rights_a_vehicle_on_its_side_keeping_its_heading()
+    {
+        using var s = new LevelScene();
+        s.Start();
+        s.Body.IsKinematic = true;
+        s.Player.Transform.SetPositionAndRotation(new Vector3(10f, 2f, 30f), MathX.Euler(0f, 90f, 85f));
+        s.Manager.ResetPlayer();
+        AssertNear(new Vector3(10f, 7f, 30f), s.Player.Transform.Position);
+        var angles = MathX.ToEuler(s.Player.Transform.Rotation);
+        Assert.Equal(90f, angles.Y, 2);
+        Assert.True(Quaternion.Dot(MathX.Euler(0f, 90f, 0f), s.Player.Transform.Rotation) > 0.9999f);
+    }
+
+    [Theory]
+    [InlineData(100f, 30f, 70f)]
+    [InlineData(100f, 150f, 0f)]
+    [InlineData(100f, -5f, 100f)]
+    public void Lost_cargo_lowers_the_carried_weight_and_the_percentage(float full, float lost, float percent)
+    {
+        using var s = new LevelScene();
+        s.Record.isTrolleyAttach = true;
+        s.Record.weightCarriedNumber = full;
+        s.Start();
+        s.Manager.CargoLost(lost);
+        s.Host.Step(1);
+        Assert.Equal(percent, s.Manager.weightValue, 3);
+
+        s.Manager.UpdateWeightTofull();
+        s.Host.Step(1);
+        Assert.Equal(100f, s.Manager.weightValue);
+    }
+
+    [Fact]
+    public void Free_mode_weight_is_seven_against_the_free_record()
+    {
+        using var s = new LevelScene(mode: -1);
+        s.AddFreeSpawn(new Vector3(0f, 1.2f, 0f), 0f);
+        s.Record.isTrolleyAttach = false;
+        s.Record.weightCarriedNumber = 20f;
+        s.Start();
+        s.Record.isTrolleyAttach = true; // the tracking reads the record every frame
+        s.Host.Step(1);
+        Assert.Equal(35f, s.Manager.weightValue, 3);
+    }
+
+    [Fact]
+    public void Respawn_without_checkpoints_goes_to_the_spawn_point_at_rest_and_gives_a_minute()
+    {
+        using var s = new LevelScene();
+        s.Record.isTimeTrialLevel = false;
+        s.Start();
+        s.Timer.timeToCompleteLevel = 20f;
+        s.Player.Transform.SetPositionAndRotation(new Vector3(40f, 1.2f, 12f), MathX.Euler(0f, 170f, 0f));
+        s.Body.Velocity = s.Player.Transform.Forward * 12f;
+        s.Host.Step(2);
+
+        s.Manager.Respawn();
+        Assert.True(GameController.Instance!.DontInteract);
+        AssertNear(s.Spawn.Transform.Position, s.Player.Transform.Position);
+        AssertNear(s.Player.Transform.Position + new Vector3(0f, 10f, -5f), s.Registry.PlayerCam!.Transform.Position);
+        Assert.Equal(80f, s.Timer.timeToCompleteLevel, 3);
+        Assert.Equal(Vector3.Zero, s.Body.Velocity);
+
+        s.Host.RunFor(0.4f);
+        Assert.False(s.Manager.isRespawned);
+        Assert.False(s.Body.IsKinematic);
+    }
+
+    [Fact]
+    public void A_second_respawn_while_one_runs_only_moves_the_camera()
+    {
+        using var s = new LevelScene();
+        s.Start();
+        s.Timer.timeToCompleteLevel = 20f;
+        s.Manager.isRespawned = true; // one is under way
+        s.Registry.PlayerCam!.Transform.Position = new Vector3(99f, 99f, 99f);
+        s.Manager.Respawn();
+        Assert.Equal(20f, s.Timer.timeToCompleteLevel, 3);
+        AssertNear(s.Player.Transform.Position + new Vector3(0f, 10f, -5f), s.Registry.PlayerCam.Transform.Position);
+    }
+
+    [Fact]
+    public void Respawn_in_free_mode_uses_the_spawn_point_chosen_at_set_up()
+    {
+        using var s = new LevelScene(mode: -1);
+        s.Record.playerPosition = null;
+        s.AddFreeSpawn(new Vector3(30f, 1.2f, 30f), 45f);
+        s.Start();
+        s.Player.Transform.Position = new Vector3(-50f, 1.2f, 0f);
+        s.Manager.Respawn();
+        AssertNear(s.FreeSpawns[0].Transform.Position, s.Player.Transform.Position);
+        s.Host.RunFor(0.4f);
+        Assert.False(s.Manager.isRespawned);
+    }
+}
