@@ -20,6 +20,9 @@ internal sealed partial class ContentReader
         if (ContentValues.TryRead(t, e, out var custom, out var expected, out var problem))
             return problem == null ? new ConstantValue(custom) : throw src.Error(path, expected!, $"{JsonText.Describe(e)} ({problem})");
 
+        if (ContentValues.Factory(t) is { } create && e.ValueKind != JsonValueKind.Null)
+            return ReadSharedObject(t, create, e, path, src);
+
         if (t == typeof(Notification))
             return e.ValueKind == JsonValueKind.Null ? new NotificationValue(Array.Empty<CallSpec>()) : ReadNotification(e, path, src);
 
@@ -47,6 +50,19 @@ internal sealed partial class ContentReader
             return e.ValueKind == JsonValueKind.Object ? new RecordValue(t, ReadMembers(t, e, path, src)) : throw Wrong(t, e, path, src);
 
         throw src.Error(path, $"a member whose type content can set ({t.Name} is not one)", JsonText.Describe(e));
+    }
+
+    /// <summary>An asset given by its members, made once now and shared by every build.</summary>
+    ValueSpec ReadSharedObject(Type t, Func<object> create, JsonElement e, string path, ContentSource src)
+    {
+        if (e.ValueKind != JsonValueKind.Object) throw src.Error(path, $"an object with fields of {t.Name}", JsonText.Describe(e));
+        var record = new RecordValue(t, ReadMembers(t, e, path, src));
+        var refs = new List<ReferenceValue>();
+        record.CollectReferences(refs);
+        if (refs.Count > 0) throw src.Error(refs[0].Path, $"a value (a shared {t.Name} cannot refer to objects)", "a reference");
+        var value = create();
+        record.ApplyTo(value, BuildScope.Empty);
+        return new ConstantValue(value);
     }
 
     /// <summary>The fields of a component or record, by name.</summary>

@@ -195,6 +195,30 @@ public class ObjectTreeTests
         Assert.Equal("$.objects[0].components[0].fields.Surface", error.JsonPath);
         Assert.Contains("unknown surface", error.Found);
     }
+
+    [Fact]
+    public void Materials_are_given_by_their_fields_and_shared_by_the_builds_of_a_file()
+    {
+        using var host = new HeadlessHost();
+        using var content = new TempContent();
+        var tree = Tree("""
+            [ { "id": "a", "components": [ { "type": "MeshRenderer", "fields": {
+                "CastShadows": false, "SharedMaterial": { "Color": "#FF0000", "Shading": "Unlit", "Transparent": true } } } ] } ]
+            """, content.Root);
+        var first = tree.Build().Find("a")!.GetComponent<MeshRenderer>()!;
+        var second = tree.Build().Find("a")!.GetComponent<MeshRenderer>()!;
+
+        Assert.False(first.CastShadows);
+        Assert.Equal(Color.Red, first.SharedMaterial.Color);
+        Assert.Equal(ShadingMode.Unlit, first.SharedMaterial.Shading);
+        Assert.True(first.SharedMaterial.Transparent);
+        Assert.Same(first.SharedMaterial, second.SharedMaterial);
+        Assert.Equal(Color.White, Material.Default.Color);
+
+        var error = Reject("""[ { "id": "b", "components": [ { "type": "MeshRenderer", "fields": { "SharedMaterial": { "Colour": "#FF0000" } } } ] } ]""", content.Root);
+        Assert.Equal("$.objects[0].components[0].fields.SharedMaterial.Colour", error.JsonPath);
+        Assert.Contains("a field of Material (", error.Expected);
+    }
 }
 
 public sealed record Surface(string Name);

@@ -1,0 +1,10 @@
+namespace Offroad.Game.Level;
+
+/// <summary>One game mode's levels, in play order: the list index is the level number kept in the preferences.</summary>
+[Serializable]
+public sealed class ModedataNew
+{
+    /// <summary>Used only in authoring names ("Career Level 3").</summary>
+    public string modeName = "";
+    public List<LevelWiseData> levelData = new();
+}
