@@ -12,7 +12,7 @@ namespace Offroad.App;
 /// </summary>
 public sealed unsafe class FrameStatsLabel : Component, IDrawPass
 {
-    readonly sbyte[] _text = new sbyte[64];
+    readonly sbyte[] _text = new sbyte[128];
     float _smoothedMs = 16.7f;
     bool _registered;
 
@@ -46,7 +46,12 @@ public sealed unsafe class FrameStatsLabel : Component, IDrawPass
         n = Append(_text, n, _smoothedMs, 1);
         n = Append(_text, n, " ms   ");
         n = Append(_text, n, _smoothedMs > 0.01f ? 1000f / _smoothedMs : 0f, 0);
-        n = Append(_text, n, " fps");
+        n = Append(_text, n, " fps   ");
+        var stats = Graphics.LastFrame;
+        n = Append(_text, n, stats.DrawCalls, 0);
+        n = Append(_text, n, " draws   ");
+        n = Append(_text, n, stats.Triangles / 1000f, 0);
+        n = Append(_text, n, "k triangles");
         _text[n] = 0;
         float size = MathF.Max(12f, ctx.Height / 720f * 24f);
         var pos = new Vector2(size * 0.7f, size * 0.5f);

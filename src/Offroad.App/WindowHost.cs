@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Offroad.Engine;
 using Offroad.Engine.Input;
 using Offroad.Engine.Rendering;
@@ -46,20 +47,52 @@ public sealed class WindowHost : IDisposable
     public IReadOnlyList<float> FrameTimesMs => _frameTimes;
     public bool RecordFrameTimes { get; set; }
 
+    /// <summary>The OpenGL renderer's name ("llvmpipe (LLVM ...)", a GPU's name), when it could be read.</summary>
+    public string Renderer { get; private set; } = "";
+    public bool MsaaActive { get; private set; }
+
     public WindowHost(WindowSettings settings)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Open(settings, settings.Msaa);
+        // Multisampling costs a software rasteriser more than the whole scene: reopen without it.
+        if (MsaaActive && IsSoftwareRenderer(Renderer))
+        {
+            Raylib.CloseWindow();
+            Open(settings, msaa: false);
+        }
+        _open = true;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(settings.TargetFps);
+        QuitRequested = false;
+    }
+
+    void Open(WindowSettings settings, bool msaa)
+    {
         var flags = ConfigFlags.ResizableWindow;
-        if (settings.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
         if (settings.Fullscreen) flags |= ConfigFlags.FullscreenMode;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
         if (!Raylib.IsWindowReady())
             throw new WindowException("could not open a window with OpenGL 3.3 (is a display available? --headless runs without one)");
-        _open = true;
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(settings.TargetFps);
-        QuitRequested = false;
+        MsaaActive = msaa;
+        Renderer = GlRendererName();
+        Log.Info($"OpenGL renderer: {Renderer}{(msaa ? ", 4x multisampling" : "")}");
+    }
+
+    static bool IsSoftwareRenderer(string name) =>
+        name.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || name.Contains("softpipe", StringComparison.OrdinalIgnoreCase) ||
+        name.Contains("Software Rasterizer", StringComparison.OrdinalIgnoreCase) || name.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase);
+
+    [DllImport("libGL.so.1", EntryPoint = "glGetString")]
+    static extern IntPtr GlGetString(uint name);
+
+    static string GlRendererName()
+    {
+        if (!OperatingSystem.IsLinux()) return "";
+        try { return Marshal.PtrToStringUTF8(GlGetString(0x1F01 /* GL_RENDERER */)) ?? ""; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return ""; }
     }
 
     /// <summary>Runs frames until the window closes, the game quits, or <paramref name="maxFrames"/> ran; saves a screenshot of the last one if asked.</summary>

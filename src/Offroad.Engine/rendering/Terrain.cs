@@ -106,9 +106,9 @@ public sealed class Terrain : Component
     public Material? Material;
     public TerrainPalette Palette = TerrainPalette.Default;
     /// <summary>Cells along a chunk's side.</summary>
-    public int ChunkCells = 64;
-    /// <summary>Distances beyond which each next level (every 2nd, 4th, 8th vertex) is used.</summary>
-    public float[] LodDistances = { 90f, 190f, 340f };
+    public int ChunkCells = 32;
+    /// <summary>Distances beyond which each next level (every 2nd, 4th, 8th, 16th vertex) is used.</summary>
+    public float[] LodDistances = { 40f, 90f, 180f, 320f };
 
     /// <summary>Creates a terrain object and builds its chunks.</summary>
     public static Terrain Create(string name, HeightField data, Material? material = null, TerrainPalette? palette = null, int layer = 0)

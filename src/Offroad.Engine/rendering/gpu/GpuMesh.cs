@@ -166,7 +166,7 @@ internal sealed unsafe class GpuTexture : GpuResource
         if (tex.Smooth)
         {
             Raylib.GenTextureMipmaps(ref t2d);
-            Raylib.SetTextureFilter(t2d, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(t2d, TextureFilter.Bilinear); // nearest mip level, bilinear within it
         }
         else Raylib.SetTextureFilter(t2d, TextureFilter.Point);
         Raylib.SetTextureWrap(t2d, tex.Wrap == TextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);

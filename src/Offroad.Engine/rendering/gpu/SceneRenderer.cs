@@ -28,8 +28,9 @@ internal sealed unsafe class SceneRenderer
     {
         public int Compare(DrawItem a, DrawItem b)
         {
+            // By material (fewer state changes), then near to far (hidden pixels fail the depth test early).
             int c = a.Material.id.CompareTo(b.Material.id);
-            return c != 0 ? c : a.Mesh.GetHashCode().CompareTo(b.Mesh.GetHashCode());
+            return c != 0 ? c : a.Distance.CompareTo(b.Distance);
         }
     }
 
@@ -147,7 +148,6 @@ internal sealed unsafe class SceneRenderer
         Rlgl.Viewport(px, glY, pw, ph);
         if (partial) { Rlgl.EnableScissorTest(); Rlgl.Scissor(px, glY, pw, ph); }
         Clear(cam);
-        if (cam.ClearMode == CameraClear.Sky) DrawSky(viewProj, camPos, light, settings);
 
         Collect(cam, frustum, camPos, world);
 
@@ -172,8 +172,17 @@ internal sealed unsafe class SceneRenderer
         Rlgl.EnableTexture(_shadowTex);
         Rlgl.ActiveTextureSlot(0);
 
+        // Opaque surfaces without blending (a software rasteriser pays for every blended pixel).
+        Rlgl.DisableColorBlend();
         Array.Sort(_opaque, 0, _opaqueCount, ByMaterial);
         DrawList(_opaque, _opaqueCount, shadowParams);
+        // The sky after the opaque surfaces, at the far plane: only uncovered pixels are shaded.
+        if (cam.ClearMode == CameraClear.Sky)
+        {
+            DrawSky(viewProj, camPos, light, settings);
+            _scene.Use();
+        }
+        Rlgl.EnableColorBlend();
         if (_blendedCount > 0)
         {
             Array.Sort(_blended, 0, _blendedCount, ByDistance);
@@ -222,7 +231,7 @@ internal sealed unsafe class SceneRenderer
     {
         // The sky is at infinity: only the camera's rotation matters.
         Matrix4x4.Invert(viewProj, out var inv);
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         _sky.Use();
