@@ -1,0 +1,121 @@
+using Offroad.Engine;
+using Offroad.Engine.Content;
+using Offroad.Engine.Rendering;
+using Offroad.Game.Level;
+using Offroad.Game.Platform.Vehicles;
+using Offroad.Game.Vehicle;
+
+namespace Offroad.Game.Scenes;
+
+/// <summary>
+/// The "GamePlay" scene: every level of the catalogue as a switched-off tree, and the managers
+/// that play the selected one. Start-up order matters: the registry, the gameplay controller
+/// and the HUD exist before the level manager, whose creation sets the level up, and all of it
+/// happens while the scene is built, before any component's first frame.
+/// </summary>
+public static class GamePlayScene
+{
+    public const string SceneName = "GamePlay";
+
+    /// <summary>Layer of the storm sky drawn by the sky-dome camera.</summary>
+    public const int SkyDomeLayer = 30;
+    /// <summary>Layer of water surfaces drawn by the water camera in rain.</summary>
+    public const int WaterLayer = 4;
+
+    /// <summary>Where the levels are read from; null uses the content folder next to the program.</summary>
+    public static ContentRoot? Content { get; set; }
+
+    public static void Register(SceneManager scenes) => scenes.Register(SceneName, static () => new Definition());
+
+    sealed class Definition : SceneDefinition
+    {
+        public override string Name => SceneName;
+
+        public override object? Prepare(IProgress<float> progress)
+        {
+            var catalogue = LevelCatalogue.Load(Content);
+            progress.Report(1f);
+            return catalogue;
+        }
+
+        public override void Build(Scene scene, object? prepared) =>
+            Compose(prepared as LevelCatalogue ?? LevelCatalogue.Load(Content));
+    }
+
+    /// <summary>The objects of the gameplay scene, in start-up order; returns the registry.</summary>
+    public static GameObjectsContainer Compose(LevelCatalogue catalogue)
+    {
+        Sun();
+        var registry = Registry();
+        Cameras(registry);
+        registry.timeCon = new GameObject("Level timer").AddComponent<TimeController>();
+        var controller = new GameObject("Gameplay controller").AddComponent<GameController>();
+        controller.layerMaskForMainCamera_Sunny = ~(1 << SkyDomeLayer);
+        controller.layerMaskForMainCamera_Rain = ~((1 << SkyDomeLayer) | (1 << WaterLayer));
+
+        // Integration point: the gameplay HUD (bars, objective, level-end panels) is built here,
+        // before the level set-up, once the HUD package provides its scene builder.
+
+        var levels = new GameObject("Levels");
+        catalogue.BuildAll(levels.Transform);
+        LevelManager(catalogue);
+        return registry;
+    }
+
+    static void Sun()
+    {
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = MathX.Euler(50f, -30f, 0f);
+        sun.AddComponent<Light>().Intensity = 1.1f;
+    }
+
+    static GameObjectsContainer Registry()
+    {
+        var registry = new GameObject("GameObjectsContainer").AddComponent<GameObjectsContainer>();
+        registry.dataContainer = Container.Default;
+        return registry;
+    }
+
+    /// <summary>
+    /// The follow camera rig (switched on by the set-up once the vehicle stands on its spawn
+    /// point) carrying the main camera, with the sky-dome camera drawn before it and the water
+    /// camera after it.
+    /// </summary>
+    static void Cameras(GameObjectsContainer registry)
+    {
+        var rig = new GameObject("PlayerCam") { Tag = Camera.MainCameraTag };
+        rig.SetActive(false);
+        var main = rig.AddComponent<Camera>();
+        main.Depth = 1;
+        registry.vehicleCam = rig.AddComponent<VehicleCamera>();
+        registry.PlayerCam = rig;
+        registry.playerCamComponent = main;
+
+        var sky = new GameObject("Sky dome camera", rig.Transform).AddComponent<Camera>();
+        sky.Depth = 0;
+        sky.ClearMode = CameraClear.SolidColor;
+        sky.BackgroundColor = Color.FromHex(0x2A3038);
+        sky.CullingMask = 1 << SkyDomeLayer;
+        sky.RenderShadows = false;
+        registry.skydomeCam = sky;
+
+        var water = new GameObject("Water camera", rig.Transform).AddComponent<Camera>();
+        water.Depth = 2;
+        water.ClearMode = CameraClear.DepthOnly;
+        water.CullingMask = 1 << WaterLayer;
+        water.RenderShadows = false;
+        water.Enabled = false;
+        registry.waterCam = water;
+    }
+
+    static void LevelManager(LevelCatalogue catalogue)
+    {
+        var go = new GameObject("LevelManger");
+        go.SetActive(false);
+        var manager = go.AddComponent<LevelManger>();
+        manager.modeData = catalogue.modeData;
+        manager.freeMode = catalogue.freeMode ?? new LevelWiseData();
+        manager.carPositionFreeMode = catalogue.carPositionFreeMode;
+        go.SetActive(true);
+    }
+}
