@@ -16,8 +16,14 @@ public static class AudioDevice
 
     public static bool IsOpen { get; private set; }
 
-    /// <summary>The mixer's output stream while the device is open.</summary>
-    internal static AudioOutput? Output { get; set; }
+    /// <summary>The mixer's stream on the device, released before the device closes.</summary>
+    static AudioOutput? _output;
+
+    internal static void Adopt(AudioOutput output)
+    {
+        if (_output != null && !ReferenceEquals(_output, output)) _output.Dispose();
+        _output = output;
+    }
 
     /// <summary>Opens the default playback device; false (with one info line) when there is none.</summary>
     public static bool TryOpen()
@@ -51,8 +57,8 @@ public static class AudioDevice
     /// <summary>Releases the mixer's stream and closes the device. Safe to call when it is not open.</summary>
     public static void Close()
     {
-        Output?.Dispose();
-        Output = null;
+        _output?.Dispose();
+        _output = null;
         if (!IsOpen) return;
         Raylib.CloseAudioDevice();
         IsOpen = false;

@@ -198,27 +198,28 @@ public sealed class AudioMixer : IFrameSystem
 
     public void Shutdown()
     {
-        if (_output == null) return;
-        _output.Dispose();
-        if (ReferenceEquals(AudioDevice.Output, _output)) AudioDevice.Output = null;
+        _output?.Dispose();
         _output = null;
     }
 
+    /// <summary>Feeds the mix to this output from now on (the device's stream, or a test's).</summary>
+    internal void Attach(AudioOutput output) => _output = output;
+
     void FollowDevice()
     {
-        if (_output != null && !ReferenceEquals(AudioDevice.Output, _output)) _output = null; // device closed
-        if (_output != null || _outputFailed || !AudioDevice.IsOpen) return;
-        _output = AudioOutput.TryCreate();
+        if (_output != null)
+        {
+            if (_output.IsClosed) _output = null; // the device was closed
+            return;
+        }
+        if (_outputFailed || !AudioDevice.IsOpen) return;
+        _output = AudioOutput.TryOpenDevice();
         if (_output == null)
         {
             _outputFailed = true;
             Log.Warn("audio: the sound device refused a stream, sounds play silently");
         }
-        else
-        {
-            AudioDevice.Output?.Dispose();
-            AudioDevice.Output = _output;
-        }
+        else AudioDevice.Adopt(_output);
     }
 
     /// <summary>Renders the next frames into <paramref name="stereo"/> (interleaved left, right) and advances every voice.</summary>
