@@ -72,6 +72,12 @@ public class WidgetTests
         host.Step(30);
         Assert.Equal(600f, view.Content.AnchoredPosition.Y, 2);
 
+        // The first item is now above the viewport: the mask hides it from pointers too.
+        var hidden = button.Rect.ScreenRect.Center;
+        Assert.False(view.Rect.ScreenRect.Contains(hidden));
+        Pointer.Click(host, hidden);
+        Assert.Empty(log);
+
         view.NormalizedPosition = new Vector2(0, 7);
         Assert.Equal(0f, view.Content.AnchoredPosition.Y, 2);
 
