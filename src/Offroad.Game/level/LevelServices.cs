@@ -42,10 +42,19 @@ internal static class LevelAnalytics
 internal static class LevelCheckpoints
 {
     /// <summary>
-    /// The checkpoint a respawn uses: number <c>CheckpointId</c> of the route, or, once the
-    /// count has passed the end of the route, the third from last. False before the first
-    /// checkpoint or without a route.
+    /// Index in a route of <paramref name="count"/> checkpoints of the one a respawn uses after
+    /// <paramref name="checkpointId"/> were reached: the last one reached, or, once the count has
+    /// passed the end of the route (an activation after the last checkpoint), the third from
+    /// last; on a route that short, the last. -1 before the first checkpoint.
     /// </summary>
+    public static int RespawnIndex(int checkpointId, int count)
+    {
+        if (checkpointId <= 0 || count <= 0) return -1;
+        if (checkpointId <= count) return checkpointId - 1;
+        return count >= 3 ? count - 3 : count - 1;
+    }
+
+    /// <summary>The checkpoint a respawn uses; false before the first checkpoint or without a route.</summary>
     public static bool TryGetRespawnCheckpoint(GameObjectsContainer registry, out Transform reached)
     {
         reached = null!;

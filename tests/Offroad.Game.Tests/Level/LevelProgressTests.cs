@@ -149,3 +149,16 @@ public sealed class LevelProgressTests
         Assert.False(s.Manager.isRespawned);
     }
 }
+
+public sealed class RespawnCheckpointTests
+{
+    [Theory]
+    [InlineData(2, 5, 1)]   // the second checkpoint
+    [InlineData(5, 5, 4)]
+    [InlineData(6, 5, 2)]   // past the end of the route: the third
+    [InlineData(0, 5, -1)]  // none reached yet: the spawn point
+    [InlineData(3, 2, 1)]   // past the end of a short route: its last
+    [InlineData(1, 0, -1)]
+    public void The_checkpoint_a_respawn_uses(int checkpointId, int count, int index) =>
+        Assert.Equal(index, Offroad.Game.Level.LevelCheckpoints.RespawnIndex(checkpointId, count));
+}
