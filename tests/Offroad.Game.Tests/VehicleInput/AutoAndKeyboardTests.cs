@@ -86,3 +86,38 @@ public sealed class CarControlTests : IDisposable
         Assert.Equal(new Vector2(turn, acel), _car.control);
     }
 }
+
+public sealed class CarTests : IDisposable
+{
+    readonly HeadlessHost _host = new(frameSeconds: Time.FixedDelta);
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Accelerating_and_turning_right_drives_a_right_hand_curve()
+    {
+        var floor = new GameObject("Floor");
+        floor.Transform.Position = new Vector3(0f, -1f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(200f, 2f, 200f);
+        var go = new GameObject("Car");
+        go.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        var body = go.AddComponent<Rigidbody>();
+        body.Mass = 800f;
+        go.AddComponent<BoxCollider>().Size = new Vector3(1.6f, 0.8f, 3.6f);
+        var car = go.AddComponent<Car>();
+        var control = go.AddComponent<CarControl>();
+        _host.RunFor(0.5f);
+
+        control.ControlCar(1f, 0f);
+        _host.RunFor(1.5f);
+        Assert.True(go.Transform.Position.Z < -3f, $"straight ahead: {go.Transform.Position}");
+        Assert.Equal(0f, go.Transform.Position.X, 1);
+
+        control.ControlCar(1f, 1f);
+        _host.RunFor(1f);
+        // Heading turned clockwise seen from above: forward swings from -Z towards +X.
+        Assert.True(go.Transform.Forward.X > 0.3f, $"heading {go.Transform.Forward}");
+        Assert.True(go.Transform.Up.Y > 0.95f);
+        Assert.True(body.Velocity.Length() <= car.maxSpeed + 0.5f);
+    }
+}
