@@ -84,5 +84,5 @@ public sealed record VehicleSpec
     public float EffectiveAntiRoll => AntiRoll > 0f ? AntiRoll : EffectiveSpring * 0.6f;
     public float EffectiveBrakeForce => BrakeForce > 0f ? BrakeForce : Mass * 9.81f * 0.9f;
     public float EffectiveCameraDistance => CameraDistance > 0f ? CameraDistance : 3.2f + Length * 0.9f;
-    public float EffectiveCameraHeight => CameraHeight > 0f ? CameraHeight : 1.4f + Height * 0.9f;
+    public float EffectiveCameraHeight => CameraHeight > 0f ? CameraHeight : 1.1f + Height * 0.8f;
 }

@@ -65,8 +65,7 @@ public sealed class SandboxMap
             float x = (float)(random.NextDouble() - 0.5) * (Size - 60f);
             float z = (float)(random.NextDouble() - 0.5) * (Size - 60f);
             var p = new Vector3(x, 0f, z);
-            int i = NearestRoadIndex(p);
-            if (Vector2.Distance(new Vector2(Road[i].X, Road[i].Z), new Vector2(x, z)) < RoadHalfWidth + clearance) continue;
+            if (DistanceToRoad(p) < RoadHalfWidth + clearance) continue;
             if (Vector2.Distance(new Vector2(YardCentre.X, YardCentre.Z), new Vector2(x, z)) < 45f) continue;
             if (Vector2.Distance(new Vector2(FordCentre.X, FordCentre.Z), new Vector2(x, z)) < FordRadius + 4f) continue;
             p.Y = Terrain.SampleHeight(x, z);
@@ -104,6 +103,21 @@ public sealed class SandboxMap
             float dx = Road[i].X - p.X, dz = Road[i].Z - p.Z;
             float sq = dx * dx + dz * dz;
             if (sq < bestSq) { bestSq = sq; best = i; }
+        }
+        return best;
+    }
+
+    /// <summary>Horizontal distance from a point to the road's centre line.</summary>
+    public float DistanceToRoad(Vector3 p)
+    {
+        float best = float.MaxValue;
+        var q = new Vector2(p.X, p.Z);
+        for (int i = 0; i + 1 < Road.Length; i++)
+        {
+            var a = new Vector2(Road[i].X, Road[i].Z);
+            var seg = new Vector2(Road[i + 1].X, Road[i + 1].Z) - a;
+            float t = MathX.Clamp01(Vector2.Dot(q - a, seg) / MathF.Max(seg.LengthSquared(), 1e-6f));
+            best = MathF.Min(best, Vector2.Distance(q, a + seg * t));
         }
         return best;
     }

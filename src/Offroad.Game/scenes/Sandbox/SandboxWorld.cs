@@ -24,8 +24,10 @@ public static class SandboxWorld
         Ground(map);
         MudPatch(map);
         Ford(map);
-        Yard(map);
-        Scenery(map);
+        var batch = new PropBatch();
+        Yard(map, batch);
+        Scenery(map, batch);
+        batch.Finish();
 
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = MathX.Euler(48f, -35f, 0f);
@@ -103,18 +105,18 @@ public static class SandboxWorld
     }
 
     /// <summary>The flat yard: two ramps, the 15° test slope and a hut.</summary>
-    static void Yard(SandboxMap map)
+    static void Yard(SandboxMap map, PropBatch batch)
     {
         var y = map.YardCentre;
         Ramp("Ramp small", y + new Vector3(-14f, 0f, -12f), 8f, 5f, 12f, 0f);
         Ramp("Ramp big", y + new Vector3(14f, 0f, -8f), 10f, 6f, 18f, 0f);
         // The test slope: a concrete incline 30 m long, climbing north (-Z).
         TestSlope(y + new Vector3(0f, 0f, 14f));
-        var hut = Static("Hut", y + new Vector3(22f, 0f, 20f), MathX.Euler(0f, -20f, 0f), Props.House(3, 6f, 5f, 3f));
+        var hut = batch.Place("Hut", y + new Vector3(22f, 0f, 20f), MathX.Euler(0f, -20f, 0f), 1f, Props.House(3, 6f, 5f, 3f));
         Box(hut, new Vector3(0f, 1.5f, 0f), new Vector3(6f, 3f, 5f));
         for (int i = 0; i < 4; i++)
         {
-            var f = Static("Fence " + i, y + new Vector3(-30f, 0f, 32f - i * 8f), Quaternion.Identity, Props.Fence(8f));
+            var f = batch.Place("Fence " + i, y + new Vector3(-30f, 0f, 32f - i * 8f), Quaternion.Identity, 1f, Props.Fence(8f));
             Box(f, new Vector3(0f, 0.6f, -4f), new Vector3(0.2f, 1.2f, 8f));
         }
     }
@@ -163,15 +165,14 @@ public static class SandboxWorld
         r.SharedMaterial = Material.CreateLit("Ramp", Color.White);
     }
 
-    static void Scenery(SandboxMap map)
+    static void Scenery(SandboxMap map, PropBatch batch)
     {
         var treeMeshes = new[] { Props.PineTree(1, 8f), Props.PineTree(2, 6.5f), Props.RoundTree(3, 5.5f) };
         var rockMeshes = new[] { Props.Rock(1, 1.6f), Props.Rock(2, 2.4f), Props.Rock(3, 1.2f) };
         for (int i = 0; i < map.Trees.Length; i++)
         {
             var (p, s) = map.Trees[i];
-            var go = Static("Tree " + i, p, MathX.Euler(0f, i * 47f, 0f), treeMeshes[i % treeMeshes.Length]);
-            go.Transform.LocalScale = new Vector3(s);
+            var go = batch.Place("Tree " + i, p, MathX.Euler(0f, i * 47f, 0f), s, treeMeshes[i % treeMeshes.Length]);
             var trunk = go.AddComponent<CapsuleCollider>();
             trunk.Radius = 0.35f;
             trunk.Height = 4f;
@@ -180,22 +181,25 @@ public static class SandboxWorld
         for (int i = 0; i < map.Rocks.Length; i++)
         {
             var (p, s) = map.Rocks[i];
-            var go = Static("Rock " + i, p, MathX.Euler(0f, i * 83f, 0f), rockMeshes[i % rockMeshes.Length]);
-            go.Transform.LocalScale = new Vector3(s);
+            var go = batch.Place("Rock " + i, p, MathX.Euler(0f, i * 83f, 0f), s, rockMeshes[i % rockMeshes.Length]);
             var ball = go.AddComponent<SphereCollider>();
             ball.Radius = 0.8f;
             ball.Center = new Vector3(0f, 0.2f, 0f);
         }
         // Fences line both sides of the first stretch of road.
-        for (int i = 2; i < 40; i += 3)
+        var fence = Props.Fence(8f);
+        for (int i = 1; i < 28; i += 3)
         {
             var rot = map.HeadingAt(i);
             var right = Vector3.Transform(MathX.Right, rot);
+            var ahead = Vector3.Transform(MathX.Forward, rot) * 8f;
             for (int side = -1; side <= 1; side += 2)
             {
                 var pos = map.Road[i] + right * (side * (SandboxMap.RoadHalfWidth + 3.5f));
+                // Where the road bends a straight fence would cut across it: leave a gap.
+                if (map.DistanceToRoad(pos + ahead) < SandboxMap.RoadHalfWidth + 1.5f) continue;
                 pos.Y = map.Terrain.SampleHeight(pos.X, pos.Z);
-                var f = Static("Road fence", pos, rot, Props.Fence(8f));
+                var f = batch.Place("Road fence", pos, rot, 1f, fence);
                 Box(f, new Vector3(0f, 0.6f, -4f), new Vector3(0.2f, 1.2f, 8f));
             }
         }
@@ -224,14 +228,36 @@ public static class SandboxWorld
         return w.ToMesh();
     }
 
-    static GameObject Static(string name, Vector3 position, Quaternion rotation, MeshData mesh)
+    /// <summary>
+    /// Static props drawn as one mesh per 128 m square (hundreds of trees in a few draw calls);
+    /// each prop keeps its own object for its collider.
+    /// </summary>
+    sealed class PropBatch
     {
-        var go = new GameObject(name);
-        go.Transform.SetPositionAndRotation(position, rotation);
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.SharedMaterial = PropMaterial;
-        return go;
+        const float CellSize = 128f;
+        readonly Dictionary<(int, int), ModelBuilder> _cells = new();
+
+        public GameObject Place(string name, Vector3 position, Quaternion rotation, float scale, MeshData mesh)
+        {
+            var go = new GameObject(name);
+            go.Transform.SetPositionAndRotation(position, rotation);
+            go.Transform.LocalScale = new Vector3(scale);
+            var key = ((int)MathF.Floor(position.X / CellSize), (int)MathF.Floor(position.Z / CellSize));
+            if (!_cells.TryGetValue(key, out var b)) _cells[key] = b = new ModelBuilder($"Props {key.Item1},{key.Item2}");
+            b.Add(mesh, position, rotation, new Vector3(scale), Color.White);
+            return go;
+        }
+
+        public void Finish()
+        {
+            foreach (var (key, b) in _cells)
+            {
+                var go = new GameObject($"Props {key.Item1},{key.Item2}");
+                var r = go.AddComponent<MeshRenderer>();
+                r.Mesh = b.Build();
+                r.SharedMaterial = PropMaterial;
+            }
+        }
     }
 
     static void Box(GameObject go, Vector3 centre, Vector3 size)
