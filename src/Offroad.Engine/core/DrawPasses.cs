@@ -28,8 +28,20 @@ public sealed class DrawPasses
     {
         get
         {
-            if (!_sorted) { _passes.Sort(static (a, b) => a.DrawOrder.CompareTo(b.DrawOrder)); _sorted = true; }
+            if (!_sorted) { SortStable(); _sorted = true; }
             return _passes;
+        }
+    }
+
+    // Insertion sort: stable, so passes of equal order keep the order they were added in.
+    void SortStable()
+    {
+        for (int i = 1; i < _passes.Count; i++)
+        {
+            var p = _passes[i];
+            int j = i - 1;
+            while (j >= 0 && _passes[j].DrawOrder > p.DrawOrder) { _passes[j + 1] = _passes[j]; j--; }
+            _passes[j + 1] = p;
         }
     }
 

@@ -65,6 +65,24 @@ public sealed class InputState
         TouchCount = n;
     }
 
+    /// <summary>
+    /// Sets one finger by its stable slot (0..9): a finger keeps its slot while it is down, so
+    /// lifting one finger never hands its id to another.
+    /// </summary>
+    public void SetTouch(int slot, Vector2 position, bool down)
+    {
+        if ((uint)slot >= _touches.Length) return;
+        ref var t = ref _touches[slot];
+        t.Id = slot;
+        if (down) t.Position = position;
+        t.Down = down;
+        t.Pressed = down && !_touchPrev[slot];
+        t.Released = !down && _touchPrev[slot];
+        int n = 0;
+        for (int i = 0; i < _touches.Length; i++) if (_touches[i].Down) n++;
+        TouchCount = n;
+    }
+
     public Pointer Touch(int i) => _touches[i];
 
     /// <summary>The mouse as a pointer.</summary>
