@@ -10,7 +10,7 @@ namespace Offroad.Engine.Rendering;
 /// </summary>
 public static class Fonts
 {
-    public const int BaseSize = 96;
+    public const int BaseSize = 144;
     static Font? _regular, _bold;
 
     public static Font Regular => _regular ??= Load(bold: false);
