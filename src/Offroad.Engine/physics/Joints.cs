@@ -132,8 +132,12 @@ public abstract class Joint : Component
         return d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : Transform.Right;
     }
 
+    /// <summary>
+    /// Jitter measures hinge and twist angles of body 1 against body 2, the opposite sense of
+    /// ours (this body against the connected one, right-handed about the axis).
+    /// </summary>
     internal static AngularLimit Degrees(float min, float max) =>
-        AngularLimit.FromDegree(MathF.Min(min, max), MathF.Max(min, max));
+        AngularLimit.FromDegree(-MathF.Max(min, max), -MathF.Min(min, max));
 }
 
 /// <summary>
@@ -259,7 +263,7 @@ public sealed class HingeJoint : Joint
     [NotCopied] AngularMotor? _motor;
 
     /// <summary>Current hinge angle in degrees from the rest pose (0 while not connected).</summary>
-    public float Angle => _hinge != null && _hinge.IsValid ? (float)_hinge.Angle * MathX.Rad2Deg : 0f;
+    public float Angle => _hinge != null && _hinge.IsValid ? -(float)_hinge.Angle * MathX.Rad2Deg : 0f;
 
     internal override bool LimitsChanged()
     {
@@ -275,6 +279,9 @@ public sealed class HingeJoint : Joint
         AddBallSocket(this, world, a, b, anchorWorld, connectedWorld);
         _hinge = Add<HingeAngle>(world, a, b);
         _hinge.Initialize(axis, UseLimits ? Degrees(MinLimit, MaxLimit) : AngularLimit.Full);
+        _hinge.Softness = 0.0001f;
+        _hinge.LimitSoftness = 0.0001f;
+        _hinge.LimitBias = 0.2f;
         _motor = null;
         if (UseMotor)
         {
@@ -286,7 +293,7 @@ public sealed class HingeJoint : Joint
     internal override void UpdateDrives()
     {
         if (_motor == null || !_motor.IsValid) return;
-        _motor.TargetVelocity = MotorTargetVelocity * MathX.Deg2Rad;
+        _motor.TargetVelocity = -MotorTargetVelocity * MathX.Deg2Rad; // Jitter drives body 1 against body 2
         _motor.MaximumTorque = MathF.Max(0f, MotorForce);
     }
 }

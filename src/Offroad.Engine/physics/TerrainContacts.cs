@@ -88,26 +88,26 @@ internal static class TerrainContacts
             float depth = Vector3.Dot(a - pS, n);
             if (depth < 0f || depth > maxDepth) continue;
 
+            // The exact overlap with the triangle's prism gives the deepest point of the shape above
+            // this triangle; contacts are then made along the face normal, so the seams between
+            // triangles never push sideways.
+            prism.A = a; prism.B = b; prism.C = c; prism.Depth = maxDepth;
+            if (!NarrowPhase.MprEpa(prism, shape, q, pos, out var pa, out var pb, out var mn, out _)) continue;
             ulong id = terrain.BaseId + (ulong)(2 * (cz * (g.Nx - 1) + cx) + k);
-            prism.A = a; prism.B = b; prism.C = c; prism.Depth = 0f;
-            JVector pT = pS + n * depth, pSj = pS, nj = n;
+            JVector nj = n;
+            float faceDepth = JVector.Dot((JVector)a - pb, nj);
+            if (faceDepth < 0f)
+            {
+                // Touching a ridge edge from the side: keep the exact contact when it pushes up.
+                if (JVector.Dot(mn, nj) > 0.7f) world.RegisterContact(id, shape.ShapeId, terrain.Body, body, pa, pb, mn);
+                continue;
+            }
+            JVector pT = pb + nj * faceDepth;
+            prism.Depth = 0f;
             var manifold = new CollisionManifold();
-            manifold.BuildManifold(prism, shape, JQuaternion.Identity, q, JVector.Zero, pos, pT, pSj, nj);
-            if (manifold.Count > 0)
-            {
-                world.RegisterContact(id, shape.ShapeId, terrain.Body, body, nj, ref manifold);
-                continue;
-            }
-            if (g.InTriangle(cx, cz, k, pS, 0f))
-            {
-                world.RegisterContact(id, shape.ShapeId, terrain.Body, body, pT, pSj, nj);
-                continue;
-            }
-            // Near a ridge the deepest point lies over a neighbour: take the exact contact if it pushes up.
-            prism.Depth = maxDepth;
-            if (NarrowPhase.MprEpa(prism, shape, q, pos, out var pa, out var pb, out var mn, out _)
-                && JVector.Dot(mn, nj) > 0.7f)
-                world.RegisterContact(id, shape.ShapeId, terrain.Body, body, pa, pb, mn);
+            manifold.BuildManifold(prism, shape, JQuaternion.Identity, q, JVector.Zero, pos, pT, pb, nj);
+            if (manifold.Count > 0) world.RegisterContact(id, shape.ShapeId, terrain.Body, body, nj, ref manifold);
+            else world.RegisterContact(id, shape.ShapeId, terrain.Body, body, pT, pb, nj);
         }
     }
 

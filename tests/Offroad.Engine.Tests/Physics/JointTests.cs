@@ -77,9 +77,10 @@ public class JointTests
             host.Step(1);
             maxAngle = MathF.Max(maxAngle, MathX.Angle(MathX.Right, door.Transform.Right));
         }
-        Assert.InRange(maxAngle, 40f, 48f);
-        Assert.InRange(MathF.Abs(hinge.Angle), 40f, 48f);
-        Assert.True(MathX.Angle(Vector3.UnitY, door.Transform.Up) < 1f, "turns about the hinge axis only");
+        Assert.InRange(maxAngle, 40f, 50f); // a little give while the push slams it against the stop
+        Assert.InRange(hinge.Angle, 43f, 47f);
+        float sag = MathX.Angle(Vector3.UnitY, door.Transform.Up);
+        Assert.True(sag < 1f, $"turns about the hinge axis only, sags {sag}°");
         var hingePoint = door.Transform.TransformPoint(hinge.Anchor);
         Assert.True(Vector3.Distance(new Vector3(0, 1, 0), hingePoint) < 0.02f, $"hinge point moved to {hingePoint}");
     }
@@ -96,7 +97,7 @@ public class JointTests
         hinge.MotorTargetVelocity = 45f;
         hinge.MotorForce = 5000f;
         host.RunFor(1f);
-        Assert.InRange(MathF.Abs(gate.AngularVelocity.Y) * MathX.Rad2Deg, 40f, 50f);
+        Assert.InRange(gate.AngularVelocity.Y * MathX.Rad2Deg, 40f, 50f);
         hinge.MotorTargetVelocity = 0f;
         host.RunFor(0.5f);
         Assert.True(MathF.Abs(gate.AngularVelocity.Y) < 0.05f);
