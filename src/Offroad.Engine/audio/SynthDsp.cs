@@ -88,6 +88,9 @@ internal static class Dsp
         return r >= 1f ? 0f : level * (1f - r) * (1f - r);
     }
 
+    /// <summary>1, falling to 0 over the last 8 ms of an event, so a cut-off tail never clicks.</summary>
+    public static float Tail(int frame, int length) => Math.Clamp((length - frame) / (Rate * 0.008f), 0f, 1f);
+
     /// <summary>Smooth bump 0..1..0 over 0..1 (raised cosine).</summary>
     public static float Bell(float x) => x <= 0f || x >= 1f ? 0f : 0.5f - 0.5f * MathF.Cos(Tau * x);
 
@@ -214,20 +217,31 @@ internal sealed class SynthBuffer
         _wrap = wrap;
     }
 
+    float _pan, _panLeft = 1f, _panRight = 1f;
+
     public void Add(int frame, int channel, float value)
     {
-        if (_wrap) frame = ((frame % Frames) + Frames) % Frames;
-        else if ((uint)frame >= (uint)Frames) return;
+        if ((uint)frame >= (uint)Frames)
+        {
+            if (!_wrap) return;
+            frame = ((frame % Frames) + Frames) % Frames;
+        }
         Data[frame * Channels + channel] += value;
     }
 
-    /// <summary>Adds to every channel; stereo buffers place it at <paramref name="pan"/>.</summary>
+    /// <summary>Adds to every channel; stereo buffers place it at <paramref name="pan"/> (centre at unit gain).</summary>
     public void Add(int frame, float value, float pan = 0f)
     {
         if (Channels == 1) { Add(frame, 0, value); return; }
-        var (l, r) = Dsp.Pan(pan);
-        Add(frame, 0, value * l * MathF.Sqrt(2f));
-        Add(frame, 1, value * r * MathF.Sqrt(2f));
+        if (pan != _pan)
+        {
+            var (l, r) = Dsp.Pan(pan);
+            _pan = pan;
+            _panLeft = l * MathF.Sqrt(2f);
+            _panRight = r * MathF.Sqrt(2f);
+        }
+        Add(frame, 0, value * _panLeft);
+        Add(frame, 1, value * _panRight);
     }
 
     /// <summary>Adds a sine whose pitch glides exponentially from one frequency to another, with a struck envelope.</summary>
@@ -240,7 +254,7 @@ internal sealed class SynthBuffer
             float t = Dsp.Seconds(i);
             float hz = fromHz * MathF.Pow(toHz / fromHz, Math.Min(1f, t / seconds));
             phase += hz / Dsp.Rate;
-            Add(start + i, Dsp.Sine(phase) * Dsp.Hit(t, attack, tau) * level, pan);
+            Add(start + i, Dsp.Sine(phase) * Dsp.Hit(t, attack, tau) * Dsp.Tail(i, length) * level, pan);
         }
     }
 
@@ -250,7 +264,7 @@ internal sealed class SynthBuffer
         var band = new Svf(centreHz, q);
         int length = Dsp.Frames(seconds);
         for (int i = 0; i < length; i++)
-            Add(start + i, band.Band(rng.Signed()) * Dsp.Hit(Dsp.Seconds(i), attack, tau) * level);
+            Add(start + i, band.Band(rng.Signed()) * Dsp.Hit(Dsp.Seconds(i), attack, tau) * Dsp.Tail(i, length) * level);
     }
 
     /// <summary>Adds another buffer of the same layout, sample for sample.</summary>

@@ -109,14 +109,19 @@ internal static class SynthMusic
             (81, 1), (77, 1), (84, 0.5f), (81, 0.5f), (77, 1),
             (79, 1), (77, 0.5f), (76, 0.5f), (74, 2),
         ];
+        var lead = new SynthBuffer(frames, 1, wrap: true);
         float time = 0f;
         foreach (var (note, beats) in tune)
         {
-            float gate = beats * Beat * 0.85f;
-            Lead(buffer, time, gate, note, 0.12f, 0.15f);
-            Lead(buffer, time + 0.75f * Beat, gate, note, 0.035f, -0.45f);   // dotted-eighth echo
-            Lead(buffer, time + 1.5f * Beat, gate, note, 0.014f, 0.45f);
+            Lead(lead, time, beats * Beat * 0.85f, note, 0.12f);
             time += beats * Beat;
+        }
+        // The tune in the middle, then two dotted-eighth echoes bouncing left and right.
+        ReadOnlySpan<(float delay, float gain, float pan)> taps = [(0f, 1f, 0.15f), (0.75f * Beat, 0.3f, -0.45f), (1.5f * Beat, 0.12f, 0.45f)];
+        foreach (var (delay, gain, pan) in taps)
+        {
+            int offset = Dsp.Frames(delay);
+            for (int f = 0; f < frames; f++) buffer.Add(f + offset, lead.Data[f] * gain, pan);
         }
         return buffer.Data;
     }
@@ -148,7 +153,7 @@ internal static class SynthMusic
         for (int i = 0; i < length; i++)
         {
             float t = Dsp.Seconds(i);
-            into.Add(start + i, soften.Low(Dsp.Pulse(Dsp.Wrap(hz * (double)t), dt, 0.25f)) * Dsp.Hit(t, 0.002f, 0.07f) * level, pan);
+            into.Add(start + i, soften.Low(Dsp.Pulse(Dsp.Wrap(hz * (double)t), dt, 0.25f)) * Dsp.Hit(t, 0.002f, 0.07f) * Dsp.Tail(i, length) * level, pan);
         }
     }
 
@@ -166,7 +171,7 @@ internal static class SynthMusic
         }
     }
 
-    static void Lead(SynthBuffer into, float at, float gate, int midi, float level, float pan)
+    static void Lead(SynthBuffer into, float at, float gate, int midi, float level)
     {
         float hz = Dsp.Hz(midi);
         var soften = new Svf(2800f, 0.8f);
@@ -179,7 +184,7 @@ internal static class SynthMusic
             float dt = hz * vibrato / Dsp.Rate;
             phase += dt;
             float x = soften.Low(Dsp.Pulse(Dsp.Wrap(phase), dt, 0.5f));
-            into.Add(start + i, x * Dsp.Adsr(t, 0.01f, 0.1f, 0.7f, 0.1f, gate) * level, pan);
+            into.Add(start + i, 0, x * Dsp.Adsr(t, 0.01f, 0.1f, 0.7f, 0.1f, gate) * level);
         }
     }
 
@@ -201,13 +206,13 @@ internal static class SynthMusic
 
     static void Kick(SynthBuffer into, float at)
     {
-        int start = Dsp.Frames(at), length = Dsp.Frames(0.4f);
+        int start = Dsp.Frames(at), length = Dsp.Frames(0.6f);
         double phase = 0;
         for (int i = 0; i < length; i++)
         {
             float t = Dsp.Seconds(i);
             phase += (48f + 100f * MathF.Exp(-t / 0.03f)) / Dsp.Rate;
-            into.Add(start + i, Dsp.Sine(phase) * Dsp.Hit(t, 0.001f, 0.16f) * 0.55f);
+            into.Add(start + i, Dsp.Sine(phase) * Dsp.Hit(t, 0.001f, 0.16f) * Dsp.Tail(i, length) * 0.55f);
         }
     }
 
@@ -219,7 +224,7 @@ internal static class SynthMusic
         {
             float t = Dsp.Seconds(i);
             float x = band.Band(rng.Signed()) * Dsp.Hit(t, 0.001f, 0.09f) + 0.5f * Dsp.Sine(190.0 * t) * Dsp.Hit(t, 0.001f, 0.05f);
-            into.Add(start + i, x * 0.28f, 0.05f);
+            into.Add(start + i, x * Dsp.Tail(i, length) * 0.28f, 0.05f);
         }
     }
 
