@@ -1,0 +1,74 @@
+using System.Diagnostics;
+
+namespace Offroad.Game.Tests.App;
+
+/// <summary>Runs the built game executable as a separate process, as a player's shell would.</summary>
+internal static class AppProcess
+{
+    public readonly record struct Result(int ExitCode, string Stdout, string Stderr);
+
+    /// <summary>The App's own build output (same configuration as these tests).</summary>
+    public static string AppDll
+    {
+        get
+        {
+            var here = Path.GetDirectoryName(typeof(AppProcess).Assembly.Location)!;
+            var configuration = new DirectoryInfo(here).Parent!.Name; // bin/<Configuration>/net10.0
+            for (var dir = new DirectoryInfo(here); dir != null; dir = dir.Parent)
+            {
+                if (!File.Exists(Path.Combine(dir.FullName, "Offroad.sln"))) continue;
+                var dll = Path.Combine(dir.FullName, "src", "Offroad.App", "bin", configuration, "net10.0", "Offroad.App.dll");
+                if (File.Exists(dll)) return dll;
+                break;
+            }
+            throw new FileNotFoundException("Offroad.App.dll was not built next to the sources.");
+        }
+    }
+
+    /// <summary>Where a window can be opened: the current display, or a virtual one through xvfb-run.</summary>
+    public static string? WindowUnavailableReason()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        if (OnPath("xvfb-run") && OnPath("Xvfb")) return null;
+        return "no display: DISPLAY is not set and xvfb-run/Xvfb are not installed (apt-get install xvfb)";
+    }
+
+    static bool OnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+        .Any(d => d.Length > 0 && File.Exists(Path.Combine(d, tool)));
+
+    public static Result Run(IEnumerable<string> args, bool window = false, int timeoutSeconds = 120)
+    {
+        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        bool virtualDisplay = window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        if (virtualDisplay)
+        {
+            psi.FileName = "xvfb-run";
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1600x900x24", "dotnet" }) psi.ArgumentList.Add(a);
+        }
+        else psi.FileName = "dotnet";
+        psi.ArgumentList.Add(AppDll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["OFFROAD_NO_AUDIO"] = "1";
+
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"Offroad.App {string.Join(' ', args)} did not finish in {timeoutSeconds} s");
+        }
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+}
+
+/// <summary>A test that needs a window: skipped, with the reason, where none can be opened.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        var reason = AppProcess.WindowUnavailableReason();
+        if (reason != null) Skip = reason;
+    }
+}
