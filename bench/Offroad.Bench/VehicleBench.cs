@@ -1,0 +1,205 @@
+using System.Diagnostics;
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
+using Offroad.Engine;
+using Offroad.Engine.Hosting;
+using Offroad.Engine.Input;
+using Offroad.Engine.Physics;
+using Offroad.Game.Platform.Vehicles;
+using Offroad.Game.Scenes;
+
+namespace Offroad.Bench;
+
+/// <summary>
+/// Cost of one fixed step with a vehicle driving on a 512×512 height field, towing a box on a
+/// ball joint, with 50 loose crates around: the whole frame through the engine (physics,
+/// vehicle, its input, sound and particles), the vehicle's own per-step work alone, and the
+/// same bodies stepped in bare Jitter2 (on a flat static box: Jitter2 has no height field)
+/// with four raw ray casts standing in for the wheels. Also the managed bytes per step.
+/// Run: dotnet run -c Release --project bench/Offroad.Bench -- vehicle [steps]
+/// </summary>
+public static class VehicleBench
+{
+    const int Props = 50;
+    const int Samples = 512;
+
+    public static void Run(string[] args)
+    {
+        int steps = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 3000;
+        var engine = Engine(steps);
+        var bare = BareJitter(steps);
+        Console.WriteLine($"vehicle: 1 vehicle + trailer + {Props} crates on a {Samples}x{Samples} terrain, {steps} steps of {Time.FixedDelta * 1000:0} ms");
+        Console.WriteLine($"  engine, whole step:        {engine.StepUs,8:F1} us   ({engine.Bytes:F1} managed bytes per step, goal 0)");
+        Console.WriteLine($"  vehicle input + controller:{engine.VehicleUs,8:F1} us   (4 wheel rays, forces; {engine.VehicleBytes:F1} bytes per step)");
+        Console.WriteLine($"  bare Jitter2, same bodies: {bare.StepUs,8:F1} us   ({bare.Bytes:F1} managed bytes per step)");
+        Console.WriteLine($"  engine / bare:             {engine.StepUs / bare.StepUs,8:F2} x");
+        Console.WriteLine($"  engine run: {engine.Driven:F0} m driven, top speed {engine.TopKmh:F0} km/h");
+    }
+
+    readonly record struct Result(double StepUs, double VehicleUs, double Bytes, float Driven, float TopKmh, double VehicleBytes = 0);
+
+    /// <summary>Brackets the vehicle's physics callbacks: physics callbacks run in the order their components were enabled.</summary>
+    sealed class StepTimer : Component
+    {
+        public static long Started, Total, StartedBytes, Bytes;
+        public bool isStop;
+        public override void OnPhysicsStep()
+        {
+            long now = Stopwatch.GetTimestamp();
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            if (isStop) { Total += now - Started; Bytes += bytes - StartedBytes; }
+            else { Started = now; StartedBytes = bytes; }
+        }
+    }
+
+    static Result Engine(int steps)
+    {
+        using var host = new HeadlessHost(frameSeconds: Time.FixedDelta);
+        var terrain = new GameObject("Terrain");
+        terrain.Transform.Position = new Vector3(-Samples / 2f, 0f, -Samples / 2f);
+        var field = terrain.AddComponent<TerrainCollider>();
+        field.SamplesX = field.SamplesZ = Samples;
+        field.CellSize = 1f;
+        field.Heights = new float[Samples * Samples];
+        for (int z = 0; z < Samples; z++)
+            for (int x = 0; x < Samples; x++)
+                field.Heights[z * Samples + x] = Ground(x - Samples / 2f, z - Samples / 2f);
+
+        new GameObject("Timer start").AddComponent<StepTimer>();
+        var spec = SandboxScene.DefaultSpec;
+        var start = new Vector3(0f, Ground(0f, 60f) + spec.Height / 2f + spec.GroundClearance + 0.1f, 60f);
+        var car = VehicleFactory.Build(spec, start, Quaternion.Identity).GetComponent<VehicleController>()!;
+        new GameObject("Timer stop").AddComponent<StepTimer>().isStop = true;
+        var input = car.GetComponent<VehicleInput>()!;
+        input.isSteeringWheel = true;
+
+        // The trailer: a 2 x 1 x 3 m box on two sliding skids, on a ball joint at the hitch.
+        var hitch = car.Transform.Find(VehicleFactory.AttachPointName)!;
+        var trailer = new GameObject("Trailer");
+        trailer.Transform.Position = hitch.Position + new Vector3(0f, 0.2f, 2.2f);
+        var tb = trailer.AddComponent<Rigidbody>();
+        tb.Mass = 400f;
+        trailer.AddComponent<BoxCollider>().Size = new Vector3(2f, 1f, 3f);
+        var slick = new PhysicsMaterial(0.05f, 0f);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var skid = trailer.AddComponent<SphereCollider>();
+            skid.Radius = 0.35f;
+            skid.Center = new Vector3(side * 0.8f, -0.5f, 0.6f);
+            skid.Material = slick;
+        }
+        var joint = trailer.AddComponent<ConfigurableJoint>();
+        joint.ConnectedBody = car.Body;
+        joint.Anchor = new Vector3(0f, 0f, -1.9f);
+        joint.XMotion = joint.YMotion = joint.ZMotion = JointMotion.Locked;
+
+        var random = new Random(3);
+        for (int i = 0; i < Props; i++)
+        {
+            float x = (float)(random.NextDouble() - 0.5) * 120f, z = (float)(random.NextDouble() - 0.5) * 120f;
+            var crate = new GameObject("Crate " + i);
+            crate.Transform.Position = new Vector3(x, Ground(x, z) + 1f, z);
+            crate.AddComponent<Rigidbody>().Mass = 40f;
+            crate.AddComponent<BoxCollider>().Size = new Vector3(1f);
+        }
+
+        host.World.Input.SetKey(Key.W, true);
+        float top = 0f, driven = 0f;
+        void Drive(int i)
+        {
+            // Wide weaving circles that stay on the terrain, so the tyres work sideways too.
+            input.steerInput = 0.15f + 0.08f * MathF.Sin(i * 0.01f);
+            top = MathF.Max(top, car.speedKmh);
+            driven += MathF.Abs(car.speedKmh) / 3.6f * Time.FixedDelta;
+        }
+        for (int i = 0; i < 300; i++) { Drive(i); host.Step(); } // warm up: JIT, settling
+        StepTimer.Total = StepTimer.Bytes = 0;
+        driven = 0f;
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < steps; i++) { Drive(i); host.Step(); }
+        sw.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        return new Result(
+            sw.Elapsed.TotalMilliseconds * 1000.0 / steps,
+            StepTimer.Total * 1e6 / Stopwatch.Frequency / steps,
+            bytes / (double)steps,
+            driven, top, StepTimer.Bytes / (double)steps);
+    }
+
+    static float Ground(float x, float z) => 3f * MathF.Sin(x / 41f) * MathF.Cos(z / 57f) + 1.5f * MathF.Sin((x + z) / 23f);
+
+    /// <summary>The same bodies in plain Jitter2: the car held up by four spring forces from four ray casts.</summary>
+    static Result BareJitter(int steps)
+    {
+        var world = new World { SolveMode = SolveMode.Deterministic };
+        world.Gravity = new JVector(0f, -9.81f, 0f);
+        var ground = world.CreateRigidBody();
+        ground.AddShape(new BoxShape(Samples, 2f, Samples));
+        ground.Position = new JVector(0f, -1f, 0f);
+        ground.MotionType = MotionType.Static;
+
+        var spec = SandboxScene.DefaultSpec;
+        var car = world.CreateRigidBody();
+        car.AddShape(new BoxShape(spec.Width * 0.96f, spec.Height * 0.8f, spec.Length * 0.98f));
+        car.AddShape(new TransformedShape(new CapsuleShape(0.5f, spec.Length * 0.95f - 1f), new JVector(0f, -spec.Height / 2f + 0.47f, 0f),
+            JMatrix.CreateRotationX(MathF.PI / 2f)));
+        car.SetMassInertia(spec.Mass);
+        car.Position = new JVector(0f, spec.Height / 2f + spec.GroundClearance, 60f);
+
+        var trailer = world.CreateRigidBody();
+        trailer.AddShape(new BoxShape(2f, 1f, 3f));
+        trailer.AddShape(new TransformedShape(new SphereShape(0.35f), new JVector(-0.8f, -0.5f, 0.6f)));
+        trailer.AddShape(new TransformedShape(new SphereShape(0.35f), new JVector(0.8f, -0.5f, 0.6f)));
+        trailer.SetMassInertia(400f);
+        trailer.Position = car.Position + new JVector(0f, 0f, spec.Length / 2f + 2.2f);
+        var ball = world.CreateConstraint<BallSocket>(car, trailer);
+        ball.Initialize(car.Position + new JVector(0f, -0.3f, spec.Length / 2f + 0.3f));
+
+        var random = new Random(3);
+        for (int i = 0; i < Props; i++)
+        {
+            var crate = world.CreateRigidBody();
+            crate.AddShape(new BoxShape(1f));
+            crate.SetMassInertia(40f);
+            crate.Position = new JVector((float)(random.NextDouble() - 0.5) * 120f, 0.5f, (float)(random.NextDouble() - 0.5) * 120f);
+        }
+
+        DynamicTree.RayCastFilterPre skipCar = proxy => !(proxy is RigidBodyShape s && s.RigidBody == car);
+        var mounts = new JVector[]
+        {
+            new(-spec.Track / 2f, -0.2f, -spec.WheelBase / 2f), new(spec.Track / 2f, -0.2f, -spec.WheelBase / 2f),
+            new(-spec.Track / 2f, -0.2f, spec.WheelBase / 2f), new(spec.Track / 2f, -0.2f, spec.WheelBase / 2f),
+        };
+        float reach = spec.GroundClearance + spec.Height / 2f;
+        void Step()
+        {
+            var down = JVector.Transform(-JVector.UnitY, car.Orientation);
+            var forward = JVector.Transform(-JVector.UnitZ, car.Orientation);
+            for (int w = 0; w < 4; w++)
+            {
+                var origin = car.Position + JVector.Transform(mounts[w], car.Orientation);
+                if (!world.DynamicTree.RayCast(origin, down, skipCar, null, out _, out _, out float lambda) || lambda > reach) continue;
+                float compression = reach - lambda;
+                var force = -down * (compression * 60000f) - car.Velocity * 300f;
+                car.AddForce(force, origin);
+            }
+            car.AddForce(forward * 6000f);
+            world.Step(Time.FixedDelta, false);
+        }
+        for (int i = 0; i < 300; i++) Step();
+        var from = car.Position;
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < steps; i++) Step();
+        sw.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        return new Result(sw.Elapsed.TotalMilliseconds * 1000.0 / steps, 0, bytes / (double)steps,
+            (car.Position - from).Length(), 0f);
+    }
+}
