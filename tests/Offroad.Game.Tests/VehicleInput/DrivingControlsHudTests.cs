@@ -74,6 +74,16 @@ public sealed class DrivingControlsHudTests : IDisposable
     }
 
     [Fact]
+    public void Releasing_all_controls_lets_go_of_held_pads_and_the_handbrake()
+    {
+        FingerOn(0, _hud.forwardPad!);
+        FingerOn(1, _hud.handbrake!);
+        _hud.ReleaseAll();
+        Assert.Equal(0f, Axis("Vertical"));
+        Assert.False(VirtualInput.Current.GetButton("Handbrake"));
+    }
+
+    [Fact]
     public void The_handbrake_button_holds_the_virtual_button()
     {
         FingerOn(0, _hud.handbrake!);

@@ -26,6 +26,7 @@ public sealed class DrivingControlsHud : Component
     static readonly Color Rim = Color.FromBytes(255, 255, 255, 70);
     static readonly Color Icon = Color.FromBytes(255, 255, 255, 235);
     static readonly Color WheelBody = Color.FromBytes(24, 28, 38, 190);
+    static readonly Color HubColor = Color.FromBytes(30, 34, 44, 240);
     static readonly Color WheelMark = Color.FromBytes(245, 150, 40, 255);
 
     /// <summary>Builds the controls under a canvas (or any full-screen rectangle) and connects the wheel to <paramref name="input"/>.</summary>
@@ -75,6 +76,17 @@ public sealed class DrivingControlsHud : Component
         return new Place(a, a, new Vector2(0.5f), new Vector2(x, y), new Vector2(width, height));
     }
 
+    /// <summary>Lets go of every pad, the handbrake and the wheel, so no control stays held when the HUD comes back.</summary>
+    public void ReleaseAll()
+    {
+        if (leftPad.IsPresent()) leftPad.Release();
+        if (rightPad.IsPresent()) rightPad.Release();
+        if (forwardPad.IsPresent()) forwardPad.Release();
+        if (backwardPad.IsPresent()) backwardPad.Release();
+        if (handbrake.IsPresent()) handbrake.Release();
+        if (wheel.IsPresent()) wheel.wheelBeingHeld = false;
+    }
+
     static OnScreenPad Pad(UiRect parent, string name, in Place place, UiDirection arrow, string axis, float value)
     {
         var rim = Ui.Panel(parent, name + " Pad", place, Rim, cornerRadius: 44);
@@ -118,7 +130,7 @@ public sealed class DrivingControlsHud : Component
         Spoke(body, "Spoke Left", Place.Center(150, 34, -112, 0));
         Spoke(body, "Spoke Right", Place.Center(150, 34, 112, 0));
         Spoke(body, "Spoke Down", Place.Center(34, 150, 0, -112));
-        var hub = Ui.Image(body, "Hub", Place.Center(120, 120), WheelBody, UiShape.Circle);
+        var hub = Ui.Image(body, "Hub", Place.Center(120, 120), HubColor, UiShape.Circle);
         hub.RaycastTarget = false;
         var hubRim = Ui.Image(hub, "Hub Rim", Place.Fill(), Rim, UiShape.Ring);
         hubRim.RingThickness = 6;

@@ -30,6 +30,9 @@ public abstract class OnScreenHold : Component, IPointerDownHandler, IPointerUpH
 
     public override void OnEnabled() => ShowState();
 
+    // Builders set the target graphic after adding the control.
+    public override void OnFirstFrame() => ShowState();
+
     public override void OnDisabled() => SetHolders(0);
 
     public void OnPointerDown(PointerEvent e) => Hold(e.PointerId, true);
@@ -43,6 +46,9 @@ public abstract class OnScreenHold : Component, IPointerDownHandler, IPointerUpH
     }
 
     public void OnPointerExit(PointerEvent e) => Hold(e.PointerId, false);
+
+    /// <summary>Lets go as if every finger on the control was lifted (the HUD coming back after a panel).</summary>
+    public void Release() => SetHolders(0);
 
     /// <summary>A pointer released over another widget sends this one no up event: check them each frame.</summary>
     public override void OnLateFrame()
