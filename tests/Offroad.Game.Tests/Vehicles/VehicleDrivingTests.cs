@@ -153,19 +153,23 @@ public sealed class VehicleDrivingTests
         else Assert.True(moved > 1f, $"a free car should roll back, moved {moved:0.00} m");
     }
 
-    [Fact]
-    public void Mud_trigger_sets_and_clears_the_mud_flag()
+    [Theory]
+    [InlineData(VehicleController.MudTag)]
+    [InlineData(VehicleController.WaterTag)]
+    public void Driving_through_a_zone_trigger_sets_and_clears_its_flag(string tag)
     {
         using var rig = VehicleRig.OnFlat();
-        var mud = new GameObject("Mud") { Tag = VehicleController.MudTag };
-        mud.Transform.Position = new Vector3(0f, 0f, -30f);
-        var zone = mud.AddComponent<Offroad.Engine.Physics.BoxCollider>();
-        zone.IsTrigger = true;
-        zone.Size = new Vector3(10f, 4f, 10f);
+        var zone = new GameObject("Zone") { Tag = tag };
+        zone.Transform.Position = new Vector3(0f, 0f, -30f);
+        var box = zone.AddComponent<Offroad.Engine.Physics.BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(10f, 2f, 10f); // top at 1 m: the body sits in it
+        bool Inside() => tag == VehicleController.MudTag ? rig.Car.isInMud : rig.Car.isInWater;
         rig.Hold(Key.W);
-        Assert.True(rig.RunUntil(() => rig.Car.isInMud, 8f), "never entered the mud");
-        Assert.True(rig.RunUntil(() => !rig.Car.isInMud, 8f), "never left the mud");
-        Assert.True(rig.Car.Transform.Position.Z < -35f);
+        Assert.True(rig.RunUntil(Inside, 8f), "never entered the zone");
+        Assert.InRange(rig.Car.Transform.Position.Z, -37f, -23f);
+        Assert.True(rig.RunUntil(() => !Inside(), 8f), "never left the zone");
+        Assert.True(rig.Car.Transform.Position.Z < -33f);
     }
 
     [Fact]
