@@ -1,0 +1,15 @@
+using Offroad.Engine;
+using Offroad.Game.Vehicle;
+
+namespace Offroad.Game.Scenes;
+
+/// <summary>Every scene of the game, registered by name with the world's scene manager.</summary>
+public static class GameScenes
+{
+    public static void RegisterAll(SceneManager scenes)
+    {
+        SandboxScene.SpecProvider ??= VehicleCatalogue.Spec;
+        SandboxScene.Register(scenes);
+        GamePlayScene.Register(scenes);
+    }
+}
