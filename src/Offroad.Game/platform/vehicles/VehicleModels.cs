@@ -96,7 +96,10 @@ public static class VehicleModels
         if (s.Cargo)
         {
             float z0 = zc1 + 0.1f, z1 = L / 2f;
-            Box(w, new(0, (lowerTop + top + 0.25f) / 2f, (z0 + z1) / 2f), new(W * 1.02f, top + 0.25f - lowerTop, z1 - z0), trim);
+            // A light box body with a stripe in the paint colour.
+            var box = Color.Lerp(trim, Color.White, 0.8f);
+            Box(w, new(0, (lowerTop + top + 0.25f) / 2f, (z0 + z1) / 2f), new(W * 1.02f, top + 0.25f - lowerTop, z1 - z0), box);
+            Box(w, new(0, lowerTop + (top - lowerTop) * 0.3f, (z0 + z1) / 2f), new(W * 1.03f, 0.18f, (z1 - z0) * 0.98f), paint);
             Box(w, new(0, top + 0.25f, (z0 + z1) / 2f), new(W * 1.04f, 0.06f, z1 - z0 + 0.04f), paint);
         }
         if (s.RollBar)
