@@ -1,0 +1,45 @@
+using Offroad.Engine;
+using Offroad.Game.Level;
+using Offroad.Game.Menu;
+
+namespace Offroad.Game.Hud;
+
+/// <summary>
+/// What the HUD asks of other parts of the game, in one place. Each step is skipped when the
+/// part it needs is not there, like every optional manager.
+/// </summary>
+internal static class HudServices
+{
+    /// <summary>A rewarded video can be offered. Until the ad network is in the game there is none, and every video offer stays hidden.</summary>
+    public static bool VideosAvailable => false;
+
+    /// <summary>Asks for the rewarded video of a reward type; without an ad network nothing is paid.</summary>
+    public static void RequestVideo(int rewardType) =>
+        Log.Info("Rewarded video " + rewardType.ToString(System.Globalization.CultureInfo.InvariantCulture) + " requested: no video available");
+
+    /// <summary>The button click of every HUD button.</summary>
+    public static void Click()
+    {
+        var sound = SoundManager.Instance;
+        if (sound.IsPresent()) sound.PlayOneShotSounds(sound.click);
+    }
+
+    /// <summary>Switches the tutorial component of the registry on or off.</summary>
+    public static void EnableTutorial(bool on)
+    {
+        var tutorial = GameObjectsContainer.Instance?.tutLevel;
+        if (tutorial.IsPresent()) tutorial.Enabled = on;
+    }
+
+    /// <summary>
+    /// Shows or hides the guidance arrow above the player vehicle.
+    /// Integration point: the vehicle's checkpoint arrow, once the vehicle carries one.
+    /// </summary>
+    public static void ShowGuidanceArrow(bool show) { }
+
+    /// <summary>Cancels the lightning's pending strikes. Integration point: the registry's lightning controller.</summary>
+    public static void StopLightning() { }
+
+    /// <summary>Shows or hides the banner advertisement. Integration point: the ad manager, when there is one.</summary>
+    public static void ShowBanner(bool show) { }
+}
