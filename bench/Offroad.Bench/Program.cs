@@ -6,6 +6,9 @@ public static class Program
     static readonly Dictionary<string, Action<string[]>> Benches = new()
     {
         ["engine"] = EngineBench.Run,
+        ["vehicle"] = VehicleBench.Run,
+        ["physics"] = PhysicsBench.Run,
+        ["render"] = RenderBench.Run,
     };
 
     public static int Main(string[] args)

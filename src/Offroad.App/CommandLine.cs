@@ -7,7 +7,14 @@ public sealed record AppOptions
 {
     public bool Help { get; init; }
     public string? DataDir { get; init; }
-    public string Scene { get; init; } = SceneCatalog.DefaultScene;
+    /// <summary>Scene to open; null: the game's start (the level chosen by --mode/--level, else the menu).</summary>
+    public string? Scene { get; init; }
+    /// <summary>Selection to store before the game starts (mode first, then level, as the store requires).</summary>
+    public int? Mode { get; init; }
+    public int? Level { get; init; }
+    public int? Vehicle { get; init; }
+    /// <summary>The game drives the level's route itself, through the player's own controls.</summary>
+    public bool Autopilot { get; init; }
     public bool Headless { get; init; }
     /// <summary>Frames to run; null: the mode's default (headless 600, screenshot 60, window until closed).</summary>
     public int? Frames { get; init; }
@@ -34,7 +41,11 @@ public static class CommandLine
 
           --help                 show this help and exit
           --data-dir DIR         where saved progress lives (overrides OFFROAD_DATA_DIR)
-          --scene NAME           scene to open first (default: Placeholder)
+          --scene NAME           scene to open first (MenuScene, GamePlay, Sandbox, Placeholder)
+          --mode M --level L     store that selection (mode 0..2, -1 free mode) and open GamePlay
+          --vehicle V            store that vehicle (0-based); also the sandbox's vehicle
+          --autopilot            the game drives the level for you; with --headless it runs until
+                                 the level ends, prints the result and exits 0 (complete) or 1
           --headless             run without a window (default 600 frames, see --frames)
           --frames N             frames to run; with --screenshot the frame to capture (default 60)
           --screenshot FILE      open the window, render, save a PNG of frame N and exit
@@ -72,6 +83,25 @@ public static class CommandLine
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--no-msaa": o = o with { Msaa = false }; break;
                 case "--uncapped": o = o with { Uncapped = true }; break;
+                case "--autopilot": o = o with { Autopilot = true }; break;
+                case "--mode":
+                case "--level":
+                case "--vehicle":
+                {
+                    var v = inline ?? (i + 1 < args.Count ? args[++i] : null);
+                    if (v == null) return (null, $"{arg} needs a number");
+                    if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+                        return (null, $"{arg} needs a whole number, not '{v}'");
+                    if (arg == "--mode" && (n < -1 || n > 2)) return (null, $"--mode must be 0, 1, 2 or -1 (free mode), not {n}");
+                    if (arg != "--mode" && (n < 0 || n > 999)) return (null, $"{arg} must be between 0 and 999, not {n}");
+                    o = arg switch
+                    {
+                        "--mode" => o with { Mode = n },
+                        "--level" => o with { Level = n },
+                        _ => o with { Vehicle = n },
+                    };
+                    break;
+                }
                 case "--data-dir":
                 case "--scene":
                 case "--screenshot":

@@ -38,11 +38,13 @@ public static class Program
         try
         {
             SceneCatalog.RegisterAll(world.Scenes);
-            if (!world.Scenes.IsRegistered(options.Scene))
+            options = options with { Scene = SceneCatalog.StartScene(world.Scenes, options) };
+            if (!world.Scenes.IsRegistered(options.Scene!))
             {
                 Console.Error.WriteLine($"error: unknown scene '{options.Scene}' (known: {string.Join(", ", world.Scenes.RegisteredNames)})");
                 return 2;
             }
+            StoreSelection(options);
             return options.Headless ? RunHeadless(world, options) : RunWindow(world, options);
         }
         finally
@@ -56,7 +58,7 @@ public static class Program
     /// <summary>The frame loop of the headless host: fixed 1/60 s frames, no window, GPU or sound.</summary>
     static int RunHeadless(Runtime world, AppOptions o)
     {
-        world.Scenes.LoadNow(o.Scene);
+        world.Scenes.LoadNow(o.Scene!);
         int frames = o.Frames ?? AppOptions.HeadlessFrames;
         for (int i = 0; i < frames; i++)
         {
@@ -84,7 +86,7 @@ public static class Program
         {
             host.RecordFrameTimes = o.FrameTimes != null;
             host.PollInput(world.Input);
-            world.Scenes.LoadNow(o.Scene);
+            world.Scenes.LoadNow(o.Scene!);
             int? frames = o.Screenshot != null ? o.Frames ?? AppOptions.ScreenshotFrames : o.Frames;
             var result = host.Run(world, frames, o.Screenshot);
             if (o.FrameTimes != null) WriteFrameTimes(o.FrameTimes, host.FrameTimesMs);
@@ -95,6 +97,21 @@ public static class Program
             }
             if (o.Screenshot != null) Console.WriteLine($"saved {Path.GetFullPath(o.Screenshot)} after {result.Frames} frames");
             return 0;
+        }
+    }
+
+    /// <summary>
+    /// Writes the selection asked for on the command line into the saved preferences, the way
+    /// the menu would: mode first, then the level (its key follows the mode), then the vehicle.
+    /// </summary>
+    static void StoreSelection(AppOptions o)
+    {
+        if (o.Mode is int mode) Offroad.Game.Menu.PrefsManager.ModeSelected = mode;
+        if (o.Level is int level) Offroad.Game.Menu.PrefsManager.LevelSelected = level;
+        if (o.Vehicle is int vehicle)
+        {
+            Offroad.Game.Menu.PrefsManager.PlayerSelected = vehicle;
+            Offroad.Game.Scenes.SandboxScene.VehicleIndex = vehicle;
         }
     }
 

@@ -8,10 +8,17 @@ namespace Offroad.App;
 /// </summary>
 public static class SceneCatalog
 {
-    public const string DefaultScene = PlaceholderScene.SceneName;
-
     public static void RegisterAll(SceneManager scenes)
     {
         scenes.Register(PlaceholderScene.SceneName, static () => new PlaceholderScene());
+        Offroad.Game.Scenes.GameScenes.RegisterAll(scenes);
+    }
+
+    /// <summary>The scene the game opens with when none is named.</summary>
+    public static string StartScene(SceneManager scenes, AppOptions o)
+    {
+        if (o.Scene != null) return o.Scene;
+        if (o.Mode != null || o.Level != null || o.Autopilot) return "GamePlay";
+        return scenes.IsRegistered("MenuScene") ? "MenuScene" : "Sandbox";
     }
 }

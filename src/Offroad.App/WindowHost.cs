@@ -65,6 +65,8 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(settings.TargetFps);
         QuitRequested = false;
+        // No sound device (or OFFROAD_NO_AUDIO=1) is fine: the game then plays silently.
+        Offroad.Engine.Audio.AudioDevice.TryOpen();
     }
 
     void Open(WindowSettings settings, bool msaa)
@@ -175,6 +177,7 @@ public sealed class WindowHost : IDisposable
     {
         if (!_open) return;
         _open = false;
+        Offroad.Engine.Audio.AudioDevice.Close();
         Graphics.Shutdown();
         Raylib.CloseWindow();
     }

@@ -17,7 +17,7 @@ public class CommandLineTests
         Assert.True(o.Fullscreen);
 
         var (defaults, _) = CommandLine.Parse(Array.Empty<string>());
-        Assert.Equal((SceneCatalog.DefaultScene, 1280, 720, (int?)null, false), (defaults!.Scene, defaults.Width, defaults.Height, defaults.Frames, defaults.Headless));
+        Assert.Equal(((string?)null, 1280, 720, (int?)null, false), (defaults!.Scene, defaults.Width, defaults.Height, defaults.Frames, defaults.Headless));
     }
 
     [Theory]

@@ -28,8 +28,10 @@ public sealed class SandboxDriver : Component
         Ui.Panel(canvas, "Back", Place.TopLeft(24, 24, 420, 150), catchPointers: false, cornerRadius: 14);
         _speed = Ui.Text(canvas, "Speed", Place.TopLeft(44, 34, 380, 70), "0 km/h", 56, align: TextAlign.MiddleLeft, bold: true);
         _info = Ui.Text(canvas, "Info", Place.TopLeft(44, 104, 380, 60), "", 26, align: TextAlign.MiddleLeft);
-        Ui.Text(canvas, "Keys", Place.BottomLeft(24, 20, 1200, 40),
-            "WASD / arrows drive   Space handbrake   C camera   R reset", 26, align: TextAlign.MiddleLeft);
+        Ui.Text(canvas, "Keys", Place.Top(24, 1100, 40),
+            "WASD / arrows drive   Space handbrake   C camera   R reset", 26, align: TextAlign.MiddleCenter);
+        // The same on-screen pads and handbrake a level shows, for mouse and touch driving.
+        Offroad.Game.Platform.OnScreen.DrivingControlsHud.Build(canvas.Transform, vehicle?.GetComponent<VehicleInput>());
     }
 
     public override void OnFrame()
