@@ -68,7 +68,7 @@ public class CommandLineTests
         var dir = Path.Combine(Path.GetTempPath(), "offroad-app-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var run = AppProcess.Run(new[] { "--headless", "--frames", "120", "--data-dir", dir });
+            var run = AppProcess.Run(new[] { "--headless", "--scene", "Placeholder", "--frames", "120", "--data-dir", dir });
             Assert.Equal(0, run.ExitCode);
             Assert.Contains("ran 120 frames of 'Placeholder' headless", run.Stdout);
             Assert.True(Directory.Exists(dir));

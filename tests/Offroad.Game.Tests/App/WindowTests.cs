@@ -9,7 +9,7 @@ public class WindowTests
         var png = Path.Combine(dir, "out.png");
         try
         {
-            var run = AppProcess.Run(new[] { "--screenshot", png, "--frames", "30", "--data-dir", dir }, window: true);
+            var run = AppProcess.Run(new[] { "--scene", "Placeholder", "--screenshot", png, "--frames", "30", "--data-dir", dir }, window: true);
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
             var image = PngImage.Load(png);
             Assert.Equal((1280, 720), (image.Width, image.Height));
