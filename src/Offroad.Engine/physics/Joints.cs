@@ -31,6 +31,7 @@ public abstract class Joint : Component
     [NotCopied] Vector3 _builtAnchor, _builtConnectedAnchor;
     [NotCopied] bool _builtAuto;
     [NotCopied] World? _world;
+    [NotCopied] Rigidbody? _own;
 
     public override void OnEnabled() => PhysicsWorld.Get().AddJoint(this);
     public override void OnDisabled() => PhysicsWorld.TryGet()?.RemoveJoint(this);
@@ -42,8 +43,8 @@ public abstract class Joint : Component
 
     internal void SyncConstraints(PhysicsWorld physics)
     {
-        var own = GetComponent<Rigidbody>();
-        var a = own != null && own.enabledCalled ? own.body?.Body : null;
+        if (!_own.IsPresent()) _own = GetComponent<Rigidbody>();
+        var a = _own != null && _own.enabledCalled ? _own.body?.Body : null;
         var connected = ConnectedBody.IsPresent() ? ConnectedBody : null;
         var b = connected != null ? connected.body?.Body : physics.Jitter.NullBody;
         if (a == null || b == null || a == b)
@@ -160,15 +161,21 @@ public sealed class ConfigurableJoint : Joint
     public float LowAngularXLimit, HighAngularXLimit;
     public float AngularYLimit, AngularZLimit;
 
-    [NotCopied] (Vector3, Vector3, JointMotion, JointMotion, JointMotion, float, JointMotion, JointMotion, JointMotion, float, float, float, float) _built;
+    [NotCopied] Vector3 _bAxis, _bSecondary;
+    [NotCopied] JointMotion _bX, _bY, _bZ, _bAX, _bAY, _bAZ;
+    [NotCopied] float _bLinear, _bLow, _bHigh, _bSwingY, _bSwingZ;
 
     internal override bool LimitsChanged()
     {
-        var now = (Axis, SecondaryAxis, XMotion, YMotion, ZMotion, LinearLimit, AngularXMotion, AngularYMotion, AngularZMotion,
-            LowAngularXLimit, HighAngularXLimit, AngularYLimit, AngularZLimit);
-        bool changed = !now.Equals(_built);
-        _built = now;
-        return changed;
+        bool changed = _bAxis != Axis || _bSecondary != SecondaryAxis || _bX != XMotion || _bY != YMotion || _bZ != ZMotion
+                       || _bAX != AngularXMotion || _bAY != AngularYMotion || _bAZ != AngularZMotion || _bLinear != LinearLimit
+                       || _bLow != LowAngularXLimit || _bHigh != HighAngularXLimit || _bSwingY != AngularYLimit || _bSwingZ != AngularZLimit;
+        if (!changed) return false;
+        _bAxis = Axis; _bSecondary = SecondaryAxis;
+        _bX = XMotion; _bY = YMotion; _bZ = ZMotion;
+        _bAX = AngularXMotion; _bAY = AngularYMotion; _bAZ = AngularZMotion;
+        _bLinear = LinearLimit; _bLow = LowAngularXLimit; _bHigh = HighAngularXLimit; _bSwingY = AngularYLimit; _bSwingZ = AngularZLimit;
+        return true;
     }
 
     internal override void Build(World world, JRigidBody a, JRigidBody b, Vector3 anchorWorld, Vector3 connectedWorld)
@@ -258,7 +265,9 @@ public sealed class HingeJoint : Joint
     public float MotorTargetVelocity;
     public float MotorForce;
 
-    [NotCopied] (Vector3, bool, float, float, bool) _built;
+    [NotCopied] Vector3 _bAxis;
+    [NotCopied] bool _bLimits, _bMotor;
+    [NotCopied] float _bMin, _bMax;
     [NotCopied] HingeAngle? _hinge;
     [NotCopied] AngularMotor? _motor;
 
@@ -267,9 +276,8 @@ public sealed class HingeJoint : Joint
 
     internal override bool LimitsChanged()
     {
-        var now = (Axis, UseLimits, MinLimit, MaxLimit, UseMotor);
-        bool changed = !now.Equals(_built);
-        _built = now;
+        bool changed = _bAxis != Axis || _bLimits != UseLimits || _bMin != MinLimit || _bMax != MaxLimit || _bMotor != UseMotor;
+        _bAxis = Axis; _bLimits = UseLimits; _bMin = MinLimit; _bMax = MaxLimit; _bMotor = UseMotor;
         return changed;
     }
 

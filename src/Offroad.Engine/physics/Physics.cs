@@ -43,6 +43,12 @@ public static class Physics
         return buffer;
     }
 
+    /// <summary>
+    /// Makes transforms moved by game code since the last physics step count for queries now
+    /// (otherwise they are picked up at the next step). Added and removed colliders always count at once.
+    /// </summary>
+    public static void SyncTransforms() => PhysicsWorld.Get().SyncTransforms();
+
     /// <summary>Objects on these two layers neither collide nor trigger each other.</summary>
     public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) =>
         PhysicsWorld.Get().IgnoreLayerCollision(layerA, layerB, ignore);

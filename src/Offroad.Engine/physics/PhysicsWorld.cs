@@ -25,6 +25,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable, IBroadPhaseFilter
     readonly List<PhysicsBody> _bodies = new();
     readonly List<Collider> _colliders = new();
     readonly List<TerrainCollider> _terrains = new();
+    readonly List<Collider> _triggerColliders = new();
     readonly List<Joint> _joints = new();
     readonly List<RigidBodyShape> _shapeBuffer = new();
     readonly uint[] _layerCollides = new uint[32];
@@ -80,6 +81,8 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable, IBroadPhaseFilter
     public long StepCount { get; private set; }
 
     internal IReadOnlyList<Collider> Colliders => _colliders;
+    /// <summary>Registered trigger colliders in creation order.</summary>
+    internal IReadOnlyList<Collider> TriggerColliders => _triggerColliders;
     internal IReadOnlyList<TerrainCollider> Terrains => _terrains;
 
     // ----- layers -----
@@ -206,8 +209,19 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable, IBroadPhaseFilter
         _structureDirty = true;
     }
 
+    void SetTriggerListed(Collider c, bool listed)
+    {
+        int i = _triggerColliders.IndexOf(c);
+        if (listed == i >= 0) return;
+        if (!listed) { _triggerColliders.RemoveAt(i); return; }
+        int at = _triggerColliders.Count;
+        while (at > 0 && _triggerColliders[at - 1].id > c.id) at--;
+        _triggerColliders.Insert(at, c);
+    }
+
     void Detach(Collider c)
     {
+        SetTriggerListed(c, false);
         var old = c.owner;
         if (old == null) return;
         old.Colliders.Remove(c);
@@ -296,6 +310,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable, IBroadPhaseFilter
             var ct = c.Transform;
             var scale = ct.LossyScale;
             c.RecordBuilt(scale);
+            SetTriggerListed(c, c.builtTrigger);
             c.seenVersion = ct.Version;
             if (c is TerrainCollider terrain)
             {
@@ -327,8 +342,6 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable, IBroadPhaseFilter
             pb.UnitInertia += inertia;
             pb.UnitMass += m;
         }
-        if (_shapeBuffer.Count > 0) b.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
-        _shapeBuffer.Clear();
 
         var material = PhysicsMaterial.Default;
         for (int i = 0; i < pb.Colliders.Count; i++)
@@ -336,7 +349,10 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable, IBroadPhaseFilter
         b.Friction = MathF.Max(0f, material.Friction);
         b.Restitution = Math.Clamp(material.Bounciness, 0f, 1f);
 
+        // Pose first: shapes enter the broad phase where the body is, not at the origin.
         SetBodyPose(pb);
+        if (_shapeBuffer.Count > 0) b.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
+        _shapeBuffer.Clear();
         if (dynamic) ApplySettings(pb, force: true);
     }
 
@@ -452,8 +468,17 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable, IBroadPhaseFilter
         _triggers.Update();
     }
 
-    /// <summary>Teleports and settings made during the frame reach the simulation before the next step's callbacks.</summary>
+    /// <summary>
+    /// Colliders added or removed during the frame are built at once; transforms moved by game code
+    /// reach the simulation at the next step (or at <see cref="SyncTransforms"/>).
+    /// </summary>
     public void AfterFrame()
+    {
+        if (!_disposed) SyncStructure();
+    }
+
+    /// <summary>Applies transform moves and setting changes now, so queries see them before the next step.</summary>
+    public void SyncTransforms()
     {
         if (!_disposed) SyncAll();
     }
@@ -516,7 +541,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable, IBroadPhaseFilter
             var pb = _bodies[i];
             var rb = pb.Component;
             var b = pb.Body;
-            if (rb == null || b == null) continue;
+            if (rb == null || b == null || (!b.IsActive && !pb.KinematicMove)) continue; // asleep: nothing moved
             ref var d = ref b.Data;
             if (pb.KinematicMove)
             {
@@ -604,6 +629,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable, IBroadPhaseFilter
         foreach (var j in _joints) j.ForgetConstraints();
         _colliders.Clear();
         _terrains.Clear();
+        _triggerColliders.Clear();
         _bodies.Clear();
         _joints.Clear();
         _world.Dispose();

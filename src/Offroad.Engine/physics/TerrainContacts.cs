@@ -88,19 +88,25 @@ internal static class TerrainContacts
             float depth = Vector3.Dot(a - pS, n);
             if (depth < 0f || depth > maxDepth) continue;
 
-            // The exact overlap with the triangle's prism gives the deepest point of the shape above
-            // this triangle; contacts are then made along the face normal, so the seams between
-            // triangles never push sideways.
-            prism.A = a; prism.B = b; prism.C = c; prism.Depth = maxDepth;
-            if (!NarrowPhase.MprEpa(prism, shape, q, pos, out var pa, out var pb, out var mn, out _)) continue;
+            // Contacts are made along the face normal through the deepest point of the shape above
+            // this triangle, so the seams between triangles never push sideways.
+            prism.A = a; prism.B = b; prism.C = c;
             ulong id = terrain.BaseId + (ulong)(2 * (cz * (g.Nx - 1) + cx) + k);
-            JVector nj = n;
-            float faceDepth = JVector.Dot((JVector)a - pb, nj);
-            if (faceDepth < 0f)
+            JVector nj = n, pb = pS;
+            float faceDepth = depth;
+            // When the shape's deepest point lies over this triangle it is the contact point; only
+            // otherwise is the exact overlap needed to find the part of the shape above the triangle.
+            if (!g.InTriangle(cx, cz, k, pS, 0f))
             {
-                // Touching a ridge edge from the side: keep the exact contact when it pushes up.
-                if (JVector.Dot(mn, nj) > 0.7f) world.RegisterContact(id, shape.ShapeId, terrain.Body, body, pa, pb, mn);
-                continue;
+                prism.Depth = maxDepth;
+                if (!NarrowPhase.MprEpa(prism, shape, q, pos, out var pa, out pb, out var mn, out _)) continue;
+                faceDepth = JVector.Dot((JVector)a - pb, nj);
+                if (faceDepth < 0f)
+                {
+                    // Touching a ridge edge from the side: keep the exact contact when it pushes up.
+                    if (JVector.Dot(mn, nj) > 0.7f) world.RegisterContact(id, shape.ShapeId, terrain.Body, body, pa, pb, mn);
+                    continue;
+                }
             }
             JVector pT = pb + nj * faceDepth;
             prism.Depth = 0f;

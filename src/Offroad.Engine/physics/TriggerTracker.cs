@@ -58,7 +58,7 @@ internal sealed class TriggerTracker
     void Detect()
     {
         _current.Clear();
-        var colliders = _physics.Colliders;
+        var colliders = _physics.TriggerColliders;
         var tree = _physics.Jitter.DynamicTree;
         for (int i = 0; i < colliders.Count; i++)
         {

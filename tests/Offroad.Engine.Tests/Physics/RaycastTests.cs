@@ -89,9 +89,15 @@ public class RaycastTests
         Assert.Equal(Vector3.UnitZ, hit.Normal);
 
         wall.Transform.Position = new Vector3(0, 0, -9);
-        host.Step(1);
+        Assert.True(Physics.Raycast(Vector3.Zero, MathX.Forward, out hit));
+        Assert.Equal(4.5f, hit.Distance, 3); // moves count from the next physics step...
+        Physics.SyncTransforms();            // ...or from an explicit sync
         Assert.True(Physics.Raycast(Vector3.Zero, MathX.Forward, out hit));
         Assert.Equal(8.5f, hit.Distance, 3);
+        wall.Transform.Position = new Vector3(0, 0, -7);
+        host.Step(2);
+        Assert.True(Physics.Raycast(Vector3.Zero, MathX.Forward, out hit));
+        Assert.Equal(6.5f, hit.Distance, 3);
 
         wall.SetActive(false);
         Assert.False(Physics.Raycast(Vector3.Zero, MathX.Forward, 100f));
