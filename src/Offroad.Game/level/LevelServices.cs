@@ -1,20 +1,40 @@
 using Offroad.Engine;
 using Offroad.Engine.Physics;
+using Offroad.Game.Menu;
 
 namespace Offroad.Game.Level;
 
-/// <summary>
-/// The sound manager as level play uses it; every step is skipped when there is none.
-/// Integration point: forwards to <c>SoundManager.Instance</c>.
-/// </summary>
+/// <summary>The sound manager as level play uses it; every step is skipped when there is none.</summary>
 internal static class LevelSound
 {
-    public static void Click() { }
-    public static void MuteMusic(bool mute) { }
+    static SoundManager? Manager
+    {
+        get
+        {
+            var sound = SoundManager.Instance;
+            return sound.IsPresent() ? sound : null;
+        }
+    }
+
+    public static void Click()
+    {
+        var sound = Manager;
+        sound?.PlayOneShotSounds(sound.click);
+    }
+
+    public static void MuteMusic(bool mute) => Manager?.MuteAudio(mute);
+
     /// <summary>City ambience on the music channel, the background track on the second channel.</summary>
-    public static void StartLevelMusic() { }
-    public static void StartTimerWarning() { }
-    public static void StopTimerWarning() { }
+    public static void StartLevelMusic()
+    {
+        var sound = Manager;
+        if (sound == null) return;
+        sound.PlayAudio(sound.citySound);
+        sound.PlayAnotherAudio(sound.BgSound);
+    }
+
+    public static void StartTimerWarning() => Manager?.PlayTimmerSound();
+    public static void StopTimerWarning() => Manager?.OffPlayTimmerSound();
 }
 
 /// <summary>Weather for sun or rain. Integration point: forwards to the registry's weather controller.</summary>

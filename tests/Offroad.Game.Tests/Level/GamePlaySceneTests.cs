@@ -43,5 +43,6 @@ public sealed class GamePlaySceneTests
         Assert.True(registry.PlayerCam!.ActiveSelf);
         Assert.Equal(180f, registry.playerCamComponent!.FarClip);
         Assert.True(registry.PlayerObj.Transform.Position.Y > -1f);
+        if (level.isTrolleyAttach) Assert.Equal(100f, LevelManger.instance!.weightValue);
     }
 }

@@ -4,6 +4,7 @@ using Offroad.Engine.Hosting;
 using Offroad.Engine.Physics;
 using Offroad.Engine.Rendering;
 using Offroad.Engine.UI;
+using Offroad.Game.Hud;
 using Offroad.Game.Level;
 using Offroad.Game.Menu;
 using Offroad.Game.Platform.Vehicles;
@@ -30,7 +31,10 @@ internal sealed class LevelScene : IDisposable
     public GameController Controller = null!;
     public LevelManger Manager = null!;
     public readonly List<GameObject> FreeSpawns = new();
+    /// <summary>The HUD, when the scene was asked for one.</summary>
+    public UIManagerObject? Hud;
     readonly GameObject _managerObject;
+    bool _withHud;
 
     public LevelScene(int mode = 0, int level = 0, int seed = 12345)
     {
@@ -90,13 +94,54 @@ internal sealed class LevelScene : IDisposable
         return p;
     }
 
-    /// <summary>The controller, then the level set-up, as the scene starts them; then one frame.</summary>
+    /// <summary>Adds the gameplay HUD with the widgets level play reaches.</summary>
+    public LevelScene WithHud()
+    {
+        _withHud = true;
+        return this;
+    }
+
+    /// <summary>The controller, the HUD, then the level set-up, as the scene starts them; then one frame.</summary>
     public LevelScene Start(int frames = 1)
     {
         Controller = new GameObject("Gameplay controller").AddComponent<GameController>();
+        if (_withHud) Hud = BuildHud();
         _managerObject.SetActive(true);
         if (frames > 0) Host.Step(frames);
         return this;
+    }
+
+    UIManagerObject BuildHud()
+    {
+        var root = new GameObject("HUD");
+        root.SetActive(false);
+        var ui = root.AddComponent<UIManagerObject>();
+        GameObject Widget(string name) => new(name, root.Transform);
+        ui.MainCanvas = Widget("MainCanvas");
+        ui.FuelBg = Widget("Fuel");
+        ui.LowFuelWarning = Widget("Low fuel");
+        ui.FuelFill = Widget("Fuel fill").AddComponent<UiImage>();
+        ui.FuelValue = Widget("Fuel value").AddComponent<UiText>();
+        ui.ObjectivePanel = Widget("Objective");
+        ui.ObjectivePanel.SetActive(false);
+        ui.objectiveText = Widget("Objective text").AddComponent<UiText>();
+        ui.TimeBar = Widget("Time bar");
+        ui.CoinBar = Widget("Coin bar");
+        ui.WeightBar = Widget("Weight bar");
+        ui.coinsText = Widget("Coins").AddComponent<UiText>();
+        ui.WeightText = Widget("Weight").AddComponent<UiText>();
+        ui.IncreaseWeight = Widget("Refill offer");
+        ui.getTimeButton = Widget("Extra time");
+        ui.freeRevivePanel = Widget("Free revive");
+        ui.ReviewPanel = Widget("Video revive");
+        ui.levelFailMenu = Widget("Level fail");
+        ui.LevelFailIndicator = Widget("Fail banner");
+        ui.cutsceneScreen = Widget("Letterbox");
+        ui.FadeInAndOut = Widget("Fade").AddComponent<UiImage>();
+        foreach (var w in new[] { ui.FuelBg, ui.LowFuelWarning, ui.IncreaseWeight, ui.getTimeButton, ui.freeRevivePanel, ui.ReviewPanel, ui.levelFailMenu, ui.LevelFailIndicator, ui.cutsceneScreen })
+            w.SetActive(false);
+        root.SetActive(true);
+        return ui;
     }
 
     public GameObject Player => Registry.PlayerObj!;

@@ -1,6 +1,7 @@
 using Offroad.Engine;
 using Offroad.Engine.Content;
 using Offroad.Engine.Rendering;
+using Offroad.Game.Hud;
 using Offroad.Game.Level;
 using Offroad.Game.Platform.Vehicles;
 using Offroad.Game.Vehicle;
@@ -53,8 +54,7 @@ public static class GamePlayScene
         controller.layerMaskForMainCamera_Sunny = ~(1 << SkyDomeLayer);
         controller.layerMaskForMainCamera_Rain = ~((1 << SkyDomeLayer) | (1 << WaterLayer));
 
-        // Integration point: the gameplay HUD (bars, objective, level-end panels) is built here,
-        // before the level set-up, once the HUD package provides its scene builder.
+        GameplayHud.Build(registry);
 
         var levels = new GameObject("Levels");
         catalogue.BuildAll(levels.Transform);
