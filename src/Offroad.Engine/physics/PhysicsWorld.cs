@@ -277,7 +277,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable, IBroadPhaseFilter
             }
             if (pb.ShapesDirty) continue;
             if (pb.Component != null) ApplySettings(pb, force: false);
-            if (moved) Teleport(pb);
+            if (moved) Moved(pb);
         }
         SyncStructure();
         for (int i = 0; i < _joints.Count; i++) _joints[i].SyncConstraints(this);
@@ -387,7 +387,33 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable, IBroadPhaseFilter
         pb.SeenVersion = t.Version;
     }
 
-    /// <summary>Game code moved the object: the body jumps there (keeping its velocity).</summary>
+    /// <summary>
+    /// Game code moved the object. A kinematic body moved a short way (an animated door or lift)
+    /// travels there during the next step, pushing what is in the way; anything else jumps there,
+    /// keeping its velocity.
+    /// </summary>
+    void Moved(PhysicsBody pb)
+    {
+        var rb = pb.Component;
+        var t = pb.Transform;
+        if (rb != null && rb.IsKinematic && pb.Body != null)
+        {
+            var from = pb.WrittenPosition;
+            var rot = t.Rotation;
+            if (Vector3.DistanceSquared(from, t.Position) < KinematicGlide * KinematicGlide && MathX.Angle(pb.WrittenRotation, rot) < 45f)
+            {
+                if (!rb.hasMovePosition) { rb.movePosition = t.Position; rb.hasMovePosition = true; }
+                if (!rb.hasMoveRotation) { rb.moveRotation = rot; rb.hasMoveRotation = true; }
+                pb.SeenVersion = t.Version;
+                return;
+            }
+        }
+        Teleport(pb);
+    }
+
+    /// <summary>Longest transform move of a kinematic body that is still travelled rather than jumped (metres).</summary>
+    const float KinematicGlide = 2f;
+
     void Teleport(PhysicsBody pb)
     {
         SetBodyPose(pb);

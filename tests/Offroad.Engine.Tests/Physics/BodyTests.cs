@@ -50,6 +50,53 @@ public class BodyTests
         Assert.InRange(MathF.Abs(p.X) + MathF.Abs(p.Z), 0f, 0.05f);
     }
 
+    public enum Shape { Sphere, ScaledSphere, CapsuleAlongX, CapsuleAlongZ, ScaledBox, ConvexMesh }
+
+    [Theory]
+    [InlineData(Shape.Sphere, 0.5f, 1f, 1f, 1f)]
+    [InlineData(Shape.ScaledSphere, 1f, 2f, 2f, 2f)]
+    [InlineData(Shape.CapsuleAlongX, 0.3f, 2f, 0.6f, 0.6f)]
+    [InlineData(Shape.CapsuleAlongZ, 0.3f, 0.6f, 0.6f, 2f)]
+    [InlineData(Shape.ScaledBox, 0.25f, 2f, 0.5f, 1f)]
+    [InlineData(Shape.ConvexMesh, 0.2f, 1f, 0.4f, 1f)]
+    public void EachShapeRestsAtItsScaledSize(Shape shape, float restHeight, float sizeX, float sizeY, float sizeZ)
+    {
+        using var host = new HeadlessHost();
+        BuildGround(Ground.Box);
+        var go = new GameObject("thing").At(new Vector3(0, 3, 0));
+        Collider c = shape switch
+        {
+            Shape.Sphere => go.AddComponent<SphereCollider>(),
+            Shape.ScaledSphere => go.AddComponent<SphereCollider>(),
+            Shape.CapsuleAlongX or Shape.CapsuleAlongZ => go.AddComponent<CapsuleCollider>(),
+            Shape.ScaledBox => go.AddComponent<BoxCollider>(),
+            _ => go.AddComponent<MeshCollider>(),
+        };
+        switch (c)
+        {
+            case CapsuleCollider cap:
+                cap.Radius = 0.3f;
+                cap.Height = 2f;
+                cap.Direction = shape == Shape.CapsuleAlongX ? CapsuleDirection.X : CapsuleDirection.Z;
+                break;
+            case MeshCollider mesh:
+                mesh.Convex = true;
+                var corners = new List<Vector3>();
+                foreach (var x in new[] { -0.5f, 0.5f }) foreach (var y in new[] { -0.2f, 0.2f }) foreach (var z in new[] { -0.5f, 0.5f })
+                    corners.Add(new Vector3(x, y, z));
+                mesh.Vertices = corners.ToArray();
+                break;
+        }
+        if (shape == Shape.ScaledSphere) go.Transform.LocalScale = new Vector3(2f);
+        if (shape == Shape.ScaledBox) go.Transform.LocalScale = new Vector3(2f, 0.5f, 1f);
+        var body = go.AddComponent<Rigidbody>();
+        body.AngularDrag = 1f;
+        host.RunFor(4f);
+        Assert.InRange(go.Transform.Position.Y, restHeight - 0.03f, restHeight + 0.02f);
+        var size = c.Bounds.Size;
+        Assert.True(Vector3.Distance(new Vector3(sizeX, sizeY, sizeZ), size) < 0.1f, $"bounds {size}");
+    }
+
     [Fact]
     public void FastBallDoesNotTunnelThroughTerrain()
     {
@@ -93,8 +140,10 @@ public class BodyTests
         Assert.Equal(new Vector3(2, 5, 0), body.Transform.Position);
     }
 
-    [Fact]
-    public void KinematicBodyPushesDynamicBodies()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void KinematicBodyPushesDynamicBodies(bool byTransform)
     {
         using var host = new HeadlessHost();
         BuildGround(Ground.Box);
@@ -104,7 +153,9 @@ public class BodyTests
         var drive = plough.GameObject.AddComponent<KinematicDriver>();
         drive.Start = new Vector3(-2f, 0.6f, 0);
         drive.Step = new Vector3(0.04f, 0, 0); // 2 m/s
+        drive.ByTransform = byTransform;
         host.RunFor(2f);
+        Assert.Equal(drive.Start.X + 0.04f * drive.Steps, plough.Transform.Position.X, 3);
         Assert.True(crate.Transform.Position.X > 1.2f, $"pushed ahead, at {crate.Transform.Position}");
     }
 

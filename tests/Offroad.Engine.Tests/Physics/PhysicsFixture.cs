@@ -59,16 +59,19 @@ public sealed class TriggerLog : Component
     public override void OnTriggerExit(Collider other) { Exits++; Others.Add(other); }
 }
 
-/// <summary>Moves a kinematic body one fixed distance per physics step along X.</summary>
+/// <summary>Moves a kinematic body one fixed distance per physics step, by MovePosition or by its transform.</summary>
 public sealed class KinematicDriver : Component
 {
     public Vector3 Start;
     public Vector3 Step;
     public int Steps;
+    public bool ByTransform;
 
     public override void OnPhysicsStep()
     {
         Steps++;
-        GetComponent<Rigidbody>()!.MovePosition(Start + Step * Steps);
+        var target = Start + Step * Steps;
+        if (ByTransform) Transform.Position = target;
+        else GetComponent<Rigidbody>()!.MovePosition(target);
     }
 }
