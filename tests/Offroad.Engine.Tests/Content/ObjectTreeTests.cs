@@ -164,20 +164,22 @@ public class ObjectTreeTests
         const string json = """[ { "id": "box", "primitive": "box", "components": [ { "type": "Lamp", "fields": { "Level": 2 } } ] } ]""";
         var tree = Tree(json, content.Root);
 
-        // Headless without rendering: the object is made without a mesh.
-        var plain = tree.Build().Find("box")!;
-        Assert.Single(plain.Components);
-
+        var installed = ContentPrimitives.Builder;
         var shapes = new List<PrimitiveShape>();
-        ContentPrimitives.Builder = (go, shape) => { shapes.Add(shape); go.AddComponent<Lamp>(); };
         try
         {
+            // Without a builder the object is made without a mesh.
+            ContentPrimitives.Builder = null;
+            var plain = tree.Build().Find("box")!;
+            Assert.Single(plain.Components);
+
+            ContentPrimitives.Builder = (go, shape) => { shapes.Add(shape); go.AddComponent<Lamp>(); };
             var made = tree.Build().Find("box")!;
             Assert.Equal(new[] { PrimitiveShape.Box }, shapes);
             var lamp = Assert.Single(made.GetComponents<Lamp>());
             Assert.Equal(2, lamp.Level);
         }
-        finally { ContentPrimitives.Builder = null; }
+        finally { ContentPrimitives.Builder = installed; }
     }
 
     [Fact]
