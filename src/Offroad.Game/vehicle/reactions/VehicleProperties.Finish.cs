@@ -1,0 +1,104 @@
+using System.Collections;
+using System.Numerics;
+using Offroad.Engine;
+using Offroad.Game.Hud;
+using Offroad.Game.Level;
+
+namespace Offroad.Game.Vehicle;
+
+/// <summary>The finish cutscene and the two ways on from it: back to driving, or on to level complete.</summary>
+public sealed partial class VehicleProperties
+{
+    /// <summary>
+    /// A finish zone with a cutscene was completed: the vehicle is parked on the zone (except in
+    /// tow levels), the level's events for fuel stops, civilians and tows fire, and either the
+    /// level completes or the vehicle drives on afterwards.
+    /// </summary>
+    public void ShowCutscene(GameObject other)
+    {
+        var cp = other.GetComponent<Checkpoint>();
+        var level = LevelManger.currentLvl;
+        bool tow = level != null && level.isTowLevel;
+        if (!tow) ParkOn(other.Transform, cp);
+        if (cp.IsPresent()) cp.ToggleArrow(false);
+        var controller = GameController.Instance;
+        if (level != null && level.isFuelLevel) controller?.ManageFuel();
+        if (level != null && level.isCivilianLevel)
+        {
+            GameController.AIManage();
+            if (cp.IsPresent() && cp.Pickup) level.CivilianPickupEvent?.Invoke();
+            if (cp.IsPresent() && cp.DropOff) level.CivilianDropOffEvent?.Invoke();
+        }
+        if (tow) level!.TowStartEvent?.Invoke();
+        if (cp.IsPresent() && cp.levelFinishAfterCutscene) StartSequence(EndGameplay());
+        else StartSequence(ShowGameplay());
+    }
+
+    /// <summary>On the zone's spot, turned to the heading of the checkpoint's destination; pitch, roll and height stay.</summary>
+    void ParkOn(Transform zone, Checkpoint? cp)
+    {
+        var t = Transform;
+        var angles = MathX.ToEuler(t.Rotation);
+        float yaw = cp.IsPresent() && cp.destinationPoint != null ? MathX.ToEuler(cp.destinationPoint.Rotation).Y : angles.Y;
+        var z = zone.Position;
+        t.SetPositionAndRotation(new Vector3(z.X, t.Position.Y, z.Z), MathX.Euler(angles.X, yaw, angles.Z));
+    }
+
+    /// <summary>Back to driving after a cutscene.</summary>
+    IEnumerator ShowGameplay()
+    {
+        if (SittingNPC.IsPresent()) SittingNPC.SetActive(false);
+        var level = LevelManger.currentLvl;
+        var hud = UIManagerObject.instance;
+        if (level != null && level.isFuelLevel)
+        {
+            // The fuel stop ends under the full-screen fade, the moment the screen is covered.
+            var fade = hud?.fadingUI;
+            if (fade.IsPresent()) fade.DuringListener(CutsceneCont);
+            var image = hud?.FadeInAndOut;
+            if (image.IsPresent()) yield return Wait.Until(() => !image.IsPresent() || image.Color.A == 1f);
+        }
+        else
+        {
+            yield return Wait.Seconds(5f);
+            GameController.Instance?.Classic();
+        }
+        if (level != null && !level.isTowLevel && !level.isCivilianLevel)
+        {
+            yield return Wait.Seconds(2f);
+            UIManagerObject.instance?.ShowGamePlay();
+        }
+    }
+
+    /// <summary>The step under the fuel stop's fade: the vehicle waits for the player again, the parked copy goes, the level's fuel-end event fires.</summary>
+    public void CutsceneCont()
+    {
+        GameController.Instance?.Classic();
+        var level = LevelManger.currentLvl;
+        if (level == null || !level.isFuelLevel) return;
+        GameController.Instance?.DestroyCloneCar();
+        level.FuelEndEvent?.Invoke();
+    }
+
+    /// <summary>On to level complete after a cutscene; after a fuel stop, once the tank is full again.</summary>
+    IEnumerator EndGameplay()
+    {
+        if (SittingPoint != null) SittingPoint.GameObject.SetActive(false);
+        var manager = LevelManger.instance;
+        var level = manager != null && GameController.currentMode >= 0
+            ? manager.modeData[GameController.currentMode].levelData[GameController.currentLevel]
+            : LevelManger.currentLvl;
+        if (level != null && level.isFuelLevel)
+        {
+            var gauge = UIManagerObject.instance?.FuelFill;
+            if (gauge.IsPresent()) yield return Wait.Until(() => !gauge.IsPresent() || gauge.FillAmount >= 1f);
+            yield return Wait.Seconds(3f);
+            UIManagerObject.instance?.ShowLevelCompleteAfter(3f);
+        }
+        else
+        {
+            yield return Wait.Seconds(3f);
+            UIManagerObject.instance?.ShowLevelCompleteAfter(2f);
+        }
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Offroad.Engine;
+using Offroad.Game.Level;
+using Offroad.Game.Platform.Vehicles;
+using Offroad.Game.Vehicle;
+
+namespace Offroad.Game.Tests.Reactions;
+
+public sealed class FinishTests
+{
+    static GameObject FinishAtSpawn(ReactionScene scene)
+    {
+        var finish = scene.Zone("Finish", ReactionScene.SpawnPoint, new Vector3(8f, 4f, 10f));
+        finish.AddComponent<Checkpoint>().isFinishPoint = true;
+        return finish;
+    }
+
+    [Theory]
+    [InlineData(0, 101)] // 100 steps fill the bar, the next one completes it
+    [InlineData(1, 101)]
+    [InlineData(2, 1)]   // parking mode: the first step inside completes it
+    public void The_finish_zone_completes_after_the_bar_has_filled(int mode, int steps)
+    {
+        using var scene = new ReactionScene(mode);
+        var finish = FinishAtSpawn(scene);
+        scene.Start(frames: 0);
+
+        int taken = 0;
+        while (!GameController.isLevelWon && taken < 200)
+        {
+            scene.Host.Step();
+            taken++;
+            if (taken == 100 && mode != 2) Assert.Equal(1f, scene.Properties.Fill);
+        }
+
+        Assert.Equal(steps, taken);
+        Assert.False(finish.ActiveSelf);
+        Assert.False(scene.Properties.IsOnce);
+        Assert.Equal(0f, scene.Properties.Fill);
+        Assert.Equal(RigidbodyConstraintsXZ, scene.Body.Constraints);
+    }
+
+    static readonly Offroad.Engine.Physics.RigidbodyConstraints RigidbodyConstraintsXZ =
+        Offroad.Engine.Physics.RigidbodyConstraints.FreezePositionX | Offroad.Engine.Physics.RigidbodyConstraints.FreezePositionZ;
+
+    [Fact]
+    public void Leaving_the_finish_zone_loses_the_progress_and_the_bar_fills_again_from_empty()
+    {
+        using var scene = new ReactionScene();
+        FinishAtSpawn(scene);
+        scene.Start(frames: 0);
+        scene.Host.Step(99);
+        Assert.InRange(scene.Properties.Fill, 0.985f, 0.995f);
+
+        scene.MoveVehicle(ReactionScene.SpawnPoint + new Vector3(0f, 0f, -30f));
+        scene.Host.Step(2);
+        Assert.Equal(0f, scene.Properties.Fill);
+        Assert.True(scene.Properties.IsOnce);
+        Assert.False(GameController.isLevelWon);
+
+        scene.MoveVehicle(ReactionScene.SpawnPoint);
+        scene.Host.Step(100);
+        Assert.False(GameController.isLevelWon);
+        scene.Host.Step(1);
+        Assert.True(GameController.isLevelWon);
+    }
+
+    [Fact]
+    public void A_finish_without_cutscene_shows_its_marker_circles_the_camera_and_completes_five_seconds_later()
+    {
+        using var scene = new ReactionScene(mode: 2);
+        var finish = FinishAtSpawn(scene);
+        var marker = new GameObject("Marker", finish.Transform);
+        marker.SetActive(false);
+        finish.GetComponent<Checkpoint>()!.Arrow = marker;
+        scene.Start(frames: 1);
+
+        Assert.True(GameController.isLevelWon);
+        Assert.True(marker.ActiveSelf);
+        Assert.Equal(VehicleCameraMode.Orbit, scene.Registry.vehicleCam!.mode);
+        Assert.True(scene.Hud.isAnyPanel);
+        scene.Host.RunFor(4.9f);
+        Assert.False(scene.Hud.levelCompleteMenu!.ActiveSelf);
+        scene.Host.RunFor(0.2f);
+        Assert.True(scene.Hud.levelCompleteMenu!.ActiveSelf);
+    }
+}
