@@ -21,6 +21,8 @@ public sealed class ReviveFail : Component
     /// <summary>The revive offer inside the panel.</summary>
     public GameObject? revivePanel;
     public bool isComplete;
+    /// <summary>Whole seconds left on the countdown, when set.</summary>
+    public UiText? countdownText;
 
     public override void OnEnabled()
     {
@@ -34,6 +36,7 @@ public sealed class ReviveFail : Component
         var bar = fillngBar;
         if (!bar.IsPresent() || isComplete || !bar.GameObject.ActiveInHierarchy || bar.FillAmount <= 0f) return;
         bar.FillAmount -= DrainPerSecond * Time.Delta;
+        if (countdownText.IsPresent()) countdownText.SetNumber((int)MathF.Ceiling(bar.FillAmount / DrainPerSecond));
         if (bar.FillAmount <= 0f)
         {
             isComplete = true;

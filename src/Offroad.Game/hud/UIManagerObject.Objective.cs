@@ -79,19 +79,33 @@ public sealed partial class UIManagerObject
     /// <summary>Cancels a pending delayed objective.</summary>
     public void CancelAllInvokes() => CancelScheduled(nameof(ShowObjective));
 
-    /// <summary>The typewriter, on real time: one character per step with a tick, then the panel closes after a pause.</summary>
+    /// <summary>
+    /// The typewriter, on real time: a character every <paramref name="StartTypingDelay"/>
+    /// seconds with a tick, then the panel closes <paramref name="DisableObjectivePanelDelay"/>
+    /// seconds after the typing. Characters are due by the clock, not by frames, so a statement
+    /// takes its length times the delay at any frame rate; with no delay it appears at once.
+    /// </summary>
     public IEnumerator TextSteps(string ObjectiveStatement, float StartTypingDelay, float DisableObjectivePanelDelay)
     {
         SetActive(ObjectivePanel, true);
         var text = objectiveText;
         if (text.IsPresent()) text.SetText(ReadOnlySpan<char>.Empty);
         var source = GetComponent<AudioSource>();
-        for (int i = 0; i < ObjectiveStatement.Length; i++)
+        int length = ObjectiveStatement.Length, typed = 0;
+        float start = Time.RealNow;
+        while (typed < length)
         {
-            if (text.IsPresent()) text.SetText(ObjectiveStatement.AsSpan(0, i + 1));
-            yield return Wait.RealSeconds(StartTypingDelay);
-            if (source.IsPresent()) source.PlayOneShot(ticksound);
+            int due = StartTypingDelay > 0f ? Math.Min(length, (int)((Time.RealNow - start) / StartTypingDelay + 1e-4f) + 1) : length;
+            if (due > typed)
+            {
+                typed = due;
+                if (text.IsPresent()) text.SetText(ObjectiveStatement.AsSpan(0, typed));
+                if (source.IsPresent()) source.PlayOneShot(ticksound);
+            }
+            if (typed < length) yield return null;
         }
+        float typingEnds = start + length * StartTypingDelay;
+        if (Time.RealNow < typingEnds) yield return Wait.RealSeconds(typingEnds - Time.RealNow);
         yield return Wait.RealSeconds(DisableObjectivePanelDelay);
         SetActive(ObjectivePanel, false);
     }
