@@ -281,7 +281,8 @@ public sealed partial class GameController : Component
 
     void UpdateBrakeLights()
     {
-        var lights = VehicleHooks.BrakeLights;
+        var player = GameObjectsContainer.Instance?.PlayerObj;
+        var lights = player.IsPresent() ? VehicleHooks.BrakeLights(player) : null;
         if (!lights.IsPresent()) return;
         var input = PlayerInput;
         var vehicle = input.IsPresent() ? input.vehicle : null;

@@ -35,7 +35,7 @@ public sealed class GameObjectsContainer : Component
     public VehicleCamera? vehicleCam;
     public TimeController? timeCon;
     /// <summary>The level's checkpoint route; it registers itself when enabled.</summary>
-    public Component? checkPointCon;
+    public Vehicle.CheckpointController? checkPointCon;
     public Component? tutLevel;
     public Component? weatherCon, lightCon;
     /// <summary>Hidden when the trolley is handed to the vehicle.</summary>

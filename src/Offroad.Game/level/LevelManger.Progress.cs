@@ -4,6 +4,7 @@ using Offroad.Engine;
 using Offroad.Engine.Physics;
 using Offroad.Game.Menu;
 using Offroad.Game.Platform.Vehicles;
+using Offroad.Game.Vehicle;
 
 namespace Offroad.Game.Level;
 
@@ -19,7 +20,7 @@ public sealed partial class LevelManger
     /// <summary>A respawn is in progress; further requests only move the camera.</summary>
     public bool isRespawned;
     /// <summary>The vehicle's zone-reaction component, looked up at each respawn.</summary>
-    public Component? currentVehicleProperties;
+    public VehicleProperties? currentVehicleProperties;
     /// <summary>The running post-respawn sequence.</summary>
     public Sequence? routineMore;
     /// <summary>The checkpoint the last respawn used.</summary>
@@ -251,6 +252,7 @@ public sealed partial class LevelManger
         var trolley = VehicleHooks.Trolley(player);
         if (trolley.IsPresent()) trolley.SetActive(true);
         VehicleHooks.SetTowing(player, true);
+        VehicleHooks.ShowTrolley(player);
         var view = player.GetComponent<VehicleViewConfig>();
         if (view.IsPresent()) view.SetTowing(true);
         Schedule(nameof(ChangeRigidBody), time);

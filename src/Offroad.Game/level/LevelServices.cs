@@ -1,6 +1,7 @@
 using Offroad.Engine;
 using Offroad.Engine.Physics;
 using Offroad.Game.Menu;
+using Offroad.Game.Vehicle;
 
 namespace Offroad.Game.Level;
 
@@ -78,30 +79,88 @@ internal static class LevelCheckpoints
     public static bool TryGetRespawnCheckpoint(GameObjectsContainer registry, out Transform reached)
     {
         reached = null!;
-        return false;
+        var route = registry.checkPointCon;
+        if (!route.IsPresent() || route.CheckpointId == 0) return false;
+        int index = RespawnIndex(route.CheckpointId, route.CheckpointsList.Length);
+        if (index < 0) return false;
+        reached = route.CheckpointsList[index].Transform;
+        return true;
     }
 
     /// <summary>Tells the route that a checkpoint was activated (the trolley was hooked at the end point).</summary>
-    public static void ReportActivated(GameObjectsContainer registry) { }
+    public static void ReportActivated(GameObjectsContainer registry)
+    {
+        var route = registry.checkPointCon;
+        if (route.IsPresent()) route.CheckpointActivated();
+    }
 }
 
 /// <summary>
-/// What level play reaches on the player vehicle's zone-reaction component: towing flag,
-/// trolley, cargo, water effect, brake lights and the passenger seat.
-/// Integration point: forwards to the vehicle's <c>VehicleProperties</c>.
+/// What level play reaches on the player vehicle's <see cref="VehicleProperties"/>: towing
+/// flag, trolley, cargo, water spray, brake lights and the passenger seat. Each step is
+/// skipped when the vehicle has no properties or lacks the part.
 /// </summary>
 internal static class VehicleHooks
 {
-    public static Component? Properties(GameObject player) => null;
-    public static void SetTowing(GameObject player, bool towing) { }
-    public static GameObject? Trolley(GameObject player) => null;
-    public static Rigidbody? TrolleyBody(GameObject player) => null;
-    public static Transform? TrolleyRestPose(GameObject player) => null;
-    public static void HideWaterEffect(GameObject player) { }
-    public static void HideCargo(GameObject player) { }
+    public static VehicleProperties? Properties(GameObject player)
+    {
+        var props = player.GetComponent<VehicleProperties>();
+        return props.IsPresent() ? props : null;
+    }
+
+    public static void SetTowing(GameObject player, bool towing)
+    {
+        var props = Properties(player);
+        if (props != null) props.isTrolleyAttach = towing;
+    }
+
+    public static GameObject? Trolley(GameObject player)
+    {
+        var trolley = Properties(player)?.trolleyobject;
+        return trolley.IsPresent() ? trolley : null;
+    }
+
+    public static Rigidbody? TrolleyBody(GameObject player)
+    {
+        var trolley = Trolley(player);
+        var body = trolley.IsPresent() ? trolley.GetComponent<Rigidbody>() : null;
+        return body.IsPresent() ? body : null;
+    }
+
+    public static Transform? TrolleyRestPose(GameObject player) => Properties(player)?.Trolleyposition;
+
+    /// <summary>Shows and hitches the trolley of a vehicle marked as towing, with the camera further back.</summary>
+    public static void ShowTrolley(GameObject player) => Properties(player)?.UpdateVehicleProperties();
+
+    public static void HideWaterEffect(GameObject player) => Hide(Properties(player)?.waterEffect);
+
+    public static void HideCargo(GameObject player) => Hide(Properties(player)?.OriginalWeight);
+
     /// <summary>The spare cargo takes the place of the one in use and the weight is full again.</summary>
-    public static void RefillCargo(GameObject player) { }
-    public static GameObject? BrakeLights => null;
+    public static void RefillCargo(GameObject player) => Properties(player)?.UpdateWeight();
+
+    public static GameObject? BrakeLights(GameObject player)
+    {
+        var lights = Properties(player)?.BrakeLights;
+        return lights.IsPresent() ? lights : null;
+    }
+
+    /// <summary>
+    /// The character trigger that seats a passenger asks for the construction worker.
+    /// Integration point: the civilians' trigger, once it exists, is read here for its worker flag.
+    /// </summary>
     public static bool IsConstructionWorker(Component? detection) => false;
-    public static void SeatPassenger(GameObject player, GameObject? template) { }
+
+    /// <summary>Seats a copy of <paramref name="template"/> on the vehicle's seat and keeps it as the vehicle's passenger.</summary>
+    public static void SeatPassenger(GameObject player, GameObject? template)
+    {
+        var props = Properties(player);
+        if (props == null || template == null || props.SittingPoint == null) return;
+        props.SittingNPC = Objects.Instantiate(template, props.SittingPoint);
+    }
+
+    static void Hide(GameObject? go)
+    {
+        if (go.IsPresent()) go.SetActive(false);
+    }
 }

@@ -135,6 +135,96 @@ public sealed class LevelProgressTests
         AssertNear(s.Player.Transform.Position + new Vector3(0f, 10f, -5f), s.Registry.PlayerCam.Transform.Position);
     }
 
+    [Theory]
+    [InlineData(2, 5, 2)]
+    [InlineData(5, 5, 5)]
+    [InlineData(6, 5, 3)]
+    public void Respawn_on_a_route_goes_to_the_checkpoint_reached(int reached, int count, int checkpointNumber)
+    {
+        using var s = new LevelScene();
+        var route = s.AddRoute(count);
+        s.Start();
+        Assert.Same(route, s.Registry.checkPointCon);
+        route.CheckpointId = reached;
+        s.Player.Transform.Position = new Vector3(80f, 1.2f, 80f);
+
+        s.Manager.Respawn();
+        var cp = route.CheckpointsList[checkpointNumber - 1].Transform;
+        Assert.Same(cp, s.Manager.checkpoint);
+        AssertNear(cp.Position, s.Player.Transform.Position);
+        Assert.Equal(10f * checkpointNumber, MathX.ToEuler(s.Player.Transform.Rotation).Y, 2);
+    }
+
+    [Fact]
+    public void Respawn_on_a_route_before_the_first_checkpoint_uses_the_spawn_point()
+    {
+        using var s = new LevelScene();
+        s.AddRoute(3);
+        s.Start();
+        s.Player.Transform.Position = new Vector3(80f, 1.2f, 80f);
+        s.Manager.Respawn();
+        AssertNear(s.Spawn.Transform.Position, s.Player.Transform.Position);
+    }
+
+    [Fact]
+    public void A_respawn_holds_vehicle_and_trolley_a_quarter_second_and_refills_the_cargo()
+    {
+        using var s = new LevelScene();
+        s.Record.isTrolleyAttach = true;
+        s.Record.weightCarriedNumber = 10f;
+        var cargo = new GameObject("Cargo", s.LevelRoot.Transform);
+        cargo.AddComponent<Offroad.Game.Vehicle.MakeTrolleyChild>().placeOnTrolley = true;
+        s.Start(frames: 2);
+        var props = s.Properties;
+        Assert.True(props.isTrolleyAttach);
+        Assert.True(props.trolleyobject!.ActiveSelf);
+        Assert.Same(cargo, props.OriginalWeight);
+        var spare = props.WeightCarried!;
+        s.Manager.CargoLost(6f);
+
+        s.Manager.Respawn();
+        Assert.True(s.Manager.isRespawned);
+        Assert.Same(props, s.Manager.currentVehicleProperties);
+        Assert.True(s.Body.IsKinematic);
+        Assert.True(props.trolleyobject.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.False(cargo.ActiveSelf);
+        Assert.True(spare.ActiveSelf);
+        Assert.Equal(10f, s.Manager.CurrentWeightCarriedNumber);
+
+        s.Manager.Respawn(); // while the first one runs
+        s.Host.RunFor(0.3f);
+        Assert.False(s.Manager.isRespawned);
+        Assert.False(s.Body.IsKinematic);
+        Assert.False(props.trolleyobject.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.Equal(60f + 180f, s.Timer.timeToCompleteLevel, 3);
+    }
+
+    [Fact]
+    public void The_empty_trolley_is_handed_over_at_once_and_a_hooked_trolley_completes_the_level()
+    {
+        using var s = new LevelScene().WithHud();
+        s.Record.useEmptyTrolley = true;
+        var attachPoint = new GameObject("Trolley attach point", s.LevelRoot.Transform);
+        s.Registry.TrolleyAttachPoint = attachPoint;
+        s.Start(frames: 2);
+        var props = s.Properties;
+        Assert.True(props.isTrolleyAttach);
+        Assert.True(props.trolleyobject!.ActiveSelf);
+        Assert.False(attachPoint.ActiveSelf);
+        Assert.False(props.trolleyobject.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.True(s.Player.GetComponent<Platform.Vehicles.VehicleViewConfig>()!.isTowing);
+
+        var route = s.AddRoute(2);
+        s.Host.Step(1);
+        s.Manager.AttachTrolleyNow();
+        Assert.Equal(Platform.Vehicles.VehicleCameraMode.SmoothFollow, s.Registry.vehicleCam!.mode);
+        Assert.Equal(1, route.CheckpointId);
+        Assert.True(props.trolleyobject.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.True(GameController.isLevelWon);
+        s.Host.RunFor(1.1f);
+        Assert.False(props.trolleyobject.GetComponent<Rigidbody>()!.IsKinematic);
+    }
+
     [Fact]
     public void Respawn_in_free_mode_uses_the_spawn_point_chosen_at_set_up()
     {

@@ -55,9 +55,12 @@ internal sealed class LevelScene : IDisposable
 
         var registryObject = new GameObject("Registry");
         Registry = registryObject.AddComponent<GameObjectsContainer>();
+        var car = VehicleTemplates.Player(VehicleCatalogue.Spec(0));
+        VehicleProperties.AddTo(car);
         Registry.dataContainer = new Container
         {
-            playerData = new[] { new PlayerData { PlayerCarToSpawn = VehicleTemplates.Player(VehicleCatalogue.Spec(0)), CloneCarToSpawn = VehicleTemplates.Clone(VehicleCatalogue.Spec(0)) } },
+            playerData = new[] { new PlayerData { PlayerCarToSpawn = car, CloneCarToSpawn = VehicleTemplates.Clone(VehicleCatalogue.Spec(0)) } },
+            Trolley = Trolley.BuildTemplate(),
         };
 
         var rig = new GameObject("PlayerCam");
@@ -143,6 +146,21 @@ internal sealed class LevelScene : IDisposable
         root.SetActive(true);
         return ui;
     }
+
+    /// <summary>A route of <paramref name="count"/> checkpoints along -Z under the level, registered when the level switches on.</summary>
+    public CheckpointController AddRoute(int count)
+    {
+        var route = new GameObject("Route", LevelRoot.Transform).AddComponent<CheckpointController>();
+        for (int i = 0; i < count; i++)
+        {
+            var cp = new GameObject("Checkpoint " + (i + 1), route.Transform);
+            cp.Transform.SetPositionAndRotation(new Vector3(0f, 1.2f, -30f * (i + 1)), MathX.Euler(0f, 10f * (i + 1), 0f));
+            cp.AddComponent<Checkpoint>();
+        }
+        return route;
+    }
+
+    public VehicleProperties Properties => Player.GetComponent<VehicleProperties>()!;
 
     public GameObject Player => Registry.PlayerObj!;
     public Rigidbody Body => Player.GetComponent<Rigidbody>()!;
