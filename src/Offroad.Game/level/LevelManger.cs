@@ -102,8 +102,15 @@ public sealed partial class LevelManger : Component
     static void ConnectPlayer(GameObjectsContainer registry, GameController? controller, GameObject player)
     {
         PlayerVehicleLink.Attach(player);
-        var input = player.GetComponent<VehicleInput>();
-        if (input.IsPresent() && controller != null) input.autoCon = controller.autoCon;
+        if (controller != null)
+        {
+            // One record of automatic inputs for the level: the controller's, shared with the
+            // input links, so whoever writes it drives the vehicle.
+            PlayerVehicleLink.autoCon.CopyFrom(controller.autoCon);
+            controller.autoCon = PlayerVehicleLink.autoCon;
+            var input = player.GetComponent<VehicleInput>();
+            if (input.IsPresent()) input.autoCon = controller.autoCon;
+        }
         var cam = registry.vehicleCam;
         if (cam.IsPresent()) cam.SetTarget(player.GetComponent<VehicleController>());
     }

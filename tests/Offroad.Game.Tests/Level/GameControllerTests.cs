@@ -83,6 +83,18 @@ public sealed class GameControllerTests
         Assert.Equal(RigidbodyConstraints.None, s.Body.Constraints);
     }
 
+    [Fact]
+    public void The_level_drives_the_vehicle_through_the_controllers_automatic_inputs()
+    {
+        using var s = new LevelScene();
+        s.Start(frames: 0);
+        s.Controller.autoCon.AutoThrottle = true;
+        s.Controller.autoCon.throttleInput = 0.7f;
+        s.Host.Step(2);
+        Assert.Equal(0.7f, s.Vehicle.throttleInput);
+        Assert.Same(s.Controller.autoCon, Offroad.Game.Vehicle.PlayerVehicleLink.autoCon);
+    }
+
     [Theory]
     [InlineData(false, CameraClear.Sky, 0x0F, 0)]
     [InlineData(true, CameraClear.DepthOnly, 0xF0, 1)]
