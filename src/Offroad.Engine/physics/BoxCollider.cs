@@ -6,18 +6,10 @@ namespace Offroad.Engine.Physics;
 /// <summary>A box of <see cref="Size"/> centred at <see cref="Center"/> in the object's local space.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size = Vector3.One;
-    public Vector3 Center;
+    Vector3 _size = Vector3.One, _center;
 
-    [NotCopied] Vector3 _builtSize, _builtCenter;
-
-    internal override bool SettingsChanged()
-    {
-        bool changed = _builtSize != Size || _builtCenter != Center;
-        _builtSize = Size;
-        _builtCenter = Center;
-        return changed;
-    }
+    public Vector3 Size { get => _size; set { if (_size != value) { _size = value; MarkChanged(); } } }
+    public Vector3 Center { get => _center; set { if (_center != value) { _center = value; MarkChanged(); } } }
 
     internal override void BuildShapes(List<RigidBodyShape> into, in ColliderFrame frame, bool onDynamicBody)
     {
@@ -30,19 +22,11 @@ public sealed class BoxCollider : Collider
 /// <summary>A sphere of <see cref="Radius"/> (scaled by the largest scale axis) at <see cref="Center"/>.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float Radius = 0.5f;
-    public Vector3 Center;
+    float _radius = 0.5f;
+    Vector3 _center;
 
-    [NotCopied] float _builtRadius;
-    [NotCopied] Vector3 _builtCenter;
-
-    internal override bool SettingsChanged()
-    {
-        bool changed = _builtRadius != Radius || _builtCenter != Center;
-        _builtRadius = Radius;
-        _builtCenter = Center;
-        return changed;
-    }
+    public float Radius { get => _radius; set { if (_radius != value) { _radius = value; MarkChanged(); } } }
+    public Vector3 Center { get => _center; set { if (_center != value) { _center = value; MarkChanged(); } } }
 
     internal override void BuildShapes(List<RigidBodyShape> into, in ColliderFrame frame, bool onDynamicBody)
     {
@@ -60,24 +44,14 @@ public enum CapsuleDirection { X = 0, Y = 1, Z = 2 }
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float Radius = 0.5f;
-    public float Height = 2f;
-    public CapsuleDirection Direction = CapsuleDirection.Y;
-    public Vector3 Center;
+    float _radius = 0.5f, _height = 2f;
+    CapsuleDirection _direction = CapsuleDirection.Y;
+    Vector3 _center;
 
-    [NotCopied] float _builtRadius, _builtHeight;
-    [NotCopied] CapsuleDirection _builtDirection;
-    [NotCopied] Vector3 _builtCenter;
-
-    internal override bool SettingsChanged()
-    {
-        bool changed = _builtRadius != Radius || _builtHeight != Height || _builtDirection != Direction || _builtCenter != Center;
-        _builtRadius = Radius;
-        _builtHeight = Height;
-        _builtDirection = Direction;
-        _builtCenter = Center;
-        return changed;
-    }
+    public float Radius { get => _radius; set { if (_radius != value) { _radius = value; MarkChanged(); } } }
+    public float Height { get => _height; set { if (_height != value) { _height = value; MarkChanged(); } } }
+    public CapsuleDirection Direction { get => _direction; set { if (_direction != value) { _direction = value; MarkChanged(); } } }
+    public Vector3 Center { get => _center; set { if (_center != value) { _center = value; MarkChanged(); } } }
 
     internal override void BuildShapes(List<RigidBodyShape> into, in ColliderFrame frame, bool onDynamicBody)
     {

@@ -13,9 +13,21 @@ namespace Offroad.Engine;
 /// </summary>
 public abstract class Collider : Component
 {
-    public bool IsTrigger;
+    bool _isTrigger;
+    PhysicsMaterial? _material;
+
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set { if (_isTrigger != value) { _isTrigger = value; MarkChanged(); } }
+    }
+
     /// <summary>Friction and bounciness; null means <see cref="PhysicsMaterial.Default"/>.</summary>
-    public PhysicsMaterial? Material;
+    public PhysicsMaterial? Material
+    {
+        get => _material;
+        set { if (!ReferenceEquals(_material, value)) { _material = value; MarkChanged(); } }
+    }
 
     // ----- run-time state kept by the physics world -----
     [NotCopied] internal int id;                    // creation order, used for deterministic ordering
@@ -23,9 +35,10 @@ public abstract class Collider : Component
     [NotCopied] internal PhysicsBody? owner;        // the body whose shapes include this collider's
     [NotCopied] internal readonly List<RigidBodyShape> shapes = new();
     [NotCopied] internal int seenVersion;
+    [NotCopied] internal Transform? transform;       // cached: read at every physics step
     [NotCopied] internal bool builtTrigger;
-    [NotCopied] internal Vector3 builtScale;
-    [NotCopied] internal PhysicsMaterial? builtMaterial;
+    [NotCopied] internal Vector3 builtScale, builtOffset;
+    [NotCopied] internal Quaternion builtRotation;
 
     /// <summary>The body this collider moves with, or null when it is static.</summary>
     public Rigidbody? AttachedRigidbody => owner != null ? owner.Component : Rigidbody.NearestFor(Transform);
@@ -55,18 +68,15 @@ public abstract class Collider : Component
     /// <summary>Appends this collider's Jitter shapes, placed by <paramref name="frame"/> in the body's frame.</summary>
     internal abstract void BuildShapes(List<RigidBodyShape> into, in ColliderFrame frame, bool onDynamicBody);
 
-    /// <summary>True when a size field changed since the shapes were built; records the new values.</summary>
-    internal abstract bool SettingsChanged();
-
-    /// <summary>True when a setting changed since the shapes were built (scale is checked with the transform).</summary>
-    internal bool FieldsChanged() =>
-        SettingsChanged() | builtTrigger != IsTrigger | !ReferenceEquals(builtMaterial, Material);
+    /// <summary>
+    /// Rebuilds the shapes at the next physics step or query. Setting a property does this itself;
+    /// call it after editing an array (mesh vertices, terrain heights) in place.
+    /// </summary>
+    public void MarkChanged() => owner?.MarkShapesDirty();
 
     internal void RecordBuilt(Vector3 scale)
     {
-        SettingsChanged();
         builtTrigger = IsTrigger;
         builtScale = scale;
-        builtMaterial = Material;
     }
 }

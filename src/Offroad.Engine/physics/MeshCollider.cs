@@ -8,33 +8,17 @@ namespace Offroad.Engine.Physics;
 /// A collider from mesh data in the object's local space. <see cref="Convex"/> uses the convex
 /// hull of <see cref="Vertices"/>; otherwise <see cref="Indices"/> (three per triangle) make a
 /// static triangle mesh. A triangle mesh on a rigidbody falls back to its convex hull, since
-/// moving bodies need convex shapes.
+/// moving bodies need convex shapes. After editing the arrays in place call <see cref="Collider.MarkChanged"/>.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
-    public Vector3[] Vertices = Array.Empty<Vector3>();
-    public int[] Indices = Array.Empty<int>();
-    public bool Convex;
+    Vector3[] _vertices = Array.Empty<Vector3>();
+    int[] _indices = Array.Empty<int>();
+    bool _convex;
 
-    [NotCopied] Vector3[]? _builtVertices;
-    [NotCopied] int[]? _builtIndices;
-    [NotCopied] bool _builtConvex;
-    [NotCopied] int _builtVertexCount, _builtIndexCount;
-
-    /// <summary>Call after editing <see cref="Vertices"/> or <see cref="Indices"/> in place.</summary>
-    public void MarkChanged() => _builtVertices = null;
-
-    internal override bool SettingsChanged()
-    {
-        bool changed = !ReferenceEquals(_builtVertices, Vertices) || !ReferenceEquals(_builtIndices, Indices) || _builtConvex != Convex
-                       || _builtVertexCount != Vertices.Length || _builtIndexCount != Indices.Length;
-        _builtVertices = Vertices;
-        _builtIndices = Indices;
-        _builtConvex = Convex;
-        _builtVertexCount = Vertices.Length;
-        _builtIndexCount = Indices.Length;
-        return changed;
-    }
+    public Vector3[] Vertices { get => _vertices; set { _vertices = value ?? Array.Empty<Vector3>(); MarkChanged(); } }
+    public int[] Indices { get => _indices; set { _indices = value ?? Array.Empty<int>(); MarkChanged(); } }
+    public bool Convex { get => _convex; set { if (_convex != value) { _convex = value; MarkChanged(); } } }
 
     internal override void BuildShapes(List<RigidBodyShape> into, in ColliderFrame frame, bool onDynamicBody)
     {

@@ -16,7 +16,7 @@ internal sealed class PhysicsBody
     public readonly Transform Transform;
     public readonly List<Collider> Colliders = new();
     public readonly int Order;
-    public bool ShapesDirty = true;
+    public bool ShapesDirty;
     public Vector3 Com;
     public int SeenVersion = int.MinValue;
     public HeightFieldProxy? Terrain;
@@ -38,14 +38,24 @@ internal sealed class PhysicsBody
     public Vector3 WrittenPosition;
     public Quaternion WrittenRotation;
 
-    public PhysicsBody(Rigidbody? component, Transform transform, int order)
+    public readonly PhysicsWorld World;
+
+    public PhysicsBody(PhysicsWorld world, Rigidbody? component, Transform transform, int order)
     {
+        World = world;
         Component = component;
         Transform = transform;
         Order = order;
     }
 
     public bool IsStatic => Component == null;
+
+    public void MarkShapesDirty()
+    {
+        if (ShapesDirty) return;
+        ShapesDirty = true;
+        World.QueueRebuild(this);
+    }
 
     public void InsertCollider(Collider c)
     {

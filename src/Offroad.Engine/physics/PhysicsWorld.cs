@@ -22,7 +22,9 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable, IBroadPhaseFilter
     static PhysicsWorld? _cached;
 
     readonly World _world;
-    readonly List<PhysicsBody> _bodies = new();
+    readonly List<PhysicsBody> _moving = new();   // bodies of rigidbodies, in creation order
+    readonly List<PhysicsBody> _static = new();   // bodies of static colliders, in creation order
+    readonly List<PhysicsBody> _rebuild = new();  // bodies whose shapes must be built again
     readonly List<Collider> _colliders = new();
     readonly List<TerrainCollider> _terrains = new();
     readonly List<Collider> _triggerColliders = new();
@@ -122,12 +124,12 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable, IBroadPhaseFilter
 
     internal void AddRigidbody(Rigidbody rb)
     {
-        var pb = new PhysicsBody(rb, rb.Transform, _nextBodyOrder++);
+        var pb = new PhysicsBody(this, rb, rb.Transform, _nextBodyOrder++);
         var b = _world.CreateRigidBody();
         b.Tag = pb;
         pb.Body = b;
         rb.body = pb;
-        _bodies.Add(pb);
+        _moving.Add(pb);
         ApplySettings(pb, force: true);
         SetBodyPose(pb);
         if (!rb.IsKinematic)
@@ -144,7 +146,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable, IBroadPhaseFilter
             if (c.owner != pb && c is not TerrainCollider && c.Transform.IsChildOf(rb.Transform) && Rigidbody.NearestFor(c.Transform) == rb)
                 Attach(c, pb);
         }
-        _structureDirty = true;
+        pb.MarkShapesDirty();
     }
 
     internal void RemoveRigidbody(Rigidbody rb)
@@ -166,6 +168,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable, IBroadPhaseFilter
     internal void AddCollider(Collider c)
     {
         if (c.id == 0) c.id = ++_nextColliderId;
+        c.transform = c.Transform;
         c.generation++;
         _colliders.Add(c);
         if (c is TerrainCollider t) _terrains.Add(t);
@@ -183,6 +186,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable, IBroadPhaseFilter
     {
         _joints.Add(j);
         j.MarkDirty();
+        _structureDirty = true;
     }
 
     internal void RemoveJoint(Joint j)
@@ -195,8 +199,8 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable, IBroadPhaseFilter
     {
         var rb = c is TerrainCollider ? null : Rigidbody.NearestFor(c.Transform);
         if (rb?.body != null) return rb.body;
-        var pb = new PhysicsBody(null, c.Transform, _nextBodyOrder++);
-        _bodies.Add(pb);
+        var pb = new PhysicsBody(this, null, c.Transform, _nextBodyOrder++);
+        _static.Add(pb);
         return pb;
     }
 
@@ -205,8 +209,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable, IBroadPhaseFilter
         Detach(c);
         c.owner = pb;
         pb.InsertCollider(c);
-        pb.ShapesDirty = true;
-        _structureDirty = true;
+        pb.MarkShapesDirty();
     }
 
     void SetTriggerListed(Collider c, bool listed)
@@ -225,62 +228,108 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable, IBroadPhaseFilter
         var old = c.owner;
         if (old == null) return;
         old.Colliders.Remove(c);
-        old.ShapesDirty = true;
+        old.MarkShapesDirty();
         c.owner = null;
         c.shapes.Clear();
-        _structureDirty = true;
     }
 
     void DestroyBody(PhysicsBody pb)
     {
         if (pb.Terrain != null) { _world.DynamicTree.RemoveProxy(pb.Terrain); pb.Terrain = null; }
         if (pb.Body != null) { _world.Remove(pb.Body); pb.Body = null; }
-        _bodies.Remove(pb);
+        (pb.IsStatic ? _static : _moving).Remove(pb);
+        _rebuild.Remove(pb);
+        pb.ShapesDirty = false;
     }
 
     // ----- keeping the simulation in step with the scene -----
+
+    internal void QueueRebuild(PhysicsBody pb)
+    {
+        _rebuild.Add(pb);
+        _structureDirty = true;
+    }
 
     /// <summary>Builds the shapes of bodies whose colliders were added, removed or changed.</summary>
     internal void SyncStructure()
     {
         if (!_structureDirty) return;
         _structureDirty = false;
-        for (int i = 0; i < _bodies.Count; i++)
+        // In creation order, whatever order the changes came in.
+        for (int i = 1; i < _rebuild.Count; i++)
         {
-            var pb = _bodies[i];
+            var x = _rebuild[i];
+            int j = i;
+            while (j > 0 && _rebuild[j - 1].Order > x.Order) { _rebuild[j] = _rebuild[j - 1]; j--; }
+            _rebuild[j] = x;
+        }
+        for (int i = 0; i < _rebuild.Count; i++)
+        {
+            var pb = _rebuild[i];
             if (!pb.ShapesDirty) continue;
             if (pb.IsStatic && pb.Colliders.Count == 0) { DestroyBody(pb); i--; continue; }
             Rebuild(pb);
         }
+        _rebuild.Clear();
         for (int i = 0; i < _joints.Count; i++) _joints[i].SyncConstraints(this);
     }
 
     /// <summary>Picks up everything game code changed since the last look.</summary>
     internal void SyncAll()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _moving.Count; i++)
         {
-            var pb = _bodies[i];
+            var pb = _moving[i];
             if (pb.ShapesDirty) continue;
             var t = pb.Transform;
             bool moved = t.Version != pb.SeenVersion;
-            for (int k = 0; k < pb.Colliders.Count; k++)
+            // Child colliders moved against their body (not just with it).
+            var cols = pb.Colliders;
+            for (int k = 0; k < cols.Count; k++)
             {
-                var c = pb.Colliders[k];
-                bool changed = c.FieldsChanged();
-                if (c.Transform.Version != c.seenVersion)
-                {
-                    c.seenVersion = c.Transform.Version;
-                    if (!ReferenceEquals(c.Transform, t) || c.Transform.LossyScale != c.builtScale) changed = true;
-                }
-                if (changed) { pb.ShapesDirty = true; _structureDirty = true; }
+                var c = cols[k];
+                var ct = c.transform!;
+                if (ReferenceEquals(ct, t) || ct.Version == c.seenVersion) continue;
+                c.seenVersion = ct.Version;
+                var frame = FrameOf(ct, t);
+                if (Vector3.DistanceSquared(frame.Offset, c.builtOffset) > 1e-10f || MathX.Angle(frame.Rotation, c.builtRotation) > 1e-3f
+                    || frame.Scale != c.builtScale)
+                    pb.MarkShapesDirty();
             }
+            if (moved && ScaleChanged(pb)) pb.MarkShapesDirty();
             if (pb.ShapesDirty) continue;
-            if (pb.Component != null) ApplySettings(pb, force: false);
+            ApplySettings(pb, force: false);
             if (moved) Moved(pb);
+        }
+        // Static colliders only need a look at their transform.
+        for (int i = 0; i < _static.Count; i++)
+        {
+            var pb = _static[i];
+            if (pb.Transform.Version == pb.SeenVersion || pb.ShapesDirty) continue;
+            if (ScaleChanged(pb)) pb.MarkShapesDirty();
+            else Teleport(pb);
         }
         SyncStructure();
         for (int i = 0; i < _joints.Count; i++) _joints[i].SyncConstraints(this);
+    }
+
+    /// <summary>Where a collider's transform sits in its body's frame.</summary>
+    static ColliderFrame FrameOf(Transform collider, Transform body)
+    {
+        var scale = collider.LossyScale;
+        if (ReferenceEquals(collider, body)) return new ColliderFrame(Vector3.Zero, Quaternion.Identity, scale);
+        var inv = Quaternion.Conjugate(body.Rotation);
+        return new ColliderFrame(Vector3.Transform(collider.Position - body.Position, inv), Quaternion.Normalize(inv * collider.Rotation), scale);
+    }
+
+    static bool ScaleChanged(PhysicsBody pb)
+    {
+        var cols = pb.Colliders;
+        if (cols.Count == 0) return false;
+        var scale = pb.Transform.LossyScale;
+        for (int k = 0; k < cols.Count; k++)
+            if (ReferenceEquals(cols[k].transform, pb.Transform) && cols[k].builtScale != scale) return true;
+        return false;
     }
 
     void Rebuild(PhysicsBody pb)
@@ -299,9 +348,6 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable, IBroadPhaseFilter
         b.ClearShapes(MassInertiaUpdateMode.Preserve);
 
         var t = pb.Transform;
-        var bodyPos = t.Position;
-        var bodyRot = t.Rotation;
-        var inv = Quaternion.Conjugate(bodyRot);
         _shapeBuffer.Clear();
         for (int i = 0; i < pb.Colliders.Count; i++)
         {
@@ -321,9 +367,9 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable, IBroadPhaseFilter
                 }
                 continue;
             }
-            var frame = ReferenceEquals(ct, t)
-                ? new ColliderFrame(Vector3.Zero, Quaternion.Identity, scale)
-                : new ColliderFrame(Vector3.Transform(ct.Position - bodyPos, inv), Quaternion.Normalize(inv * ct.Rotation), scale);
+            var frame = FrameOf(ct, t);
+            c.builtOffset = frame.Offset;
+            c.builtRotation = frame.Rotation;
             try { c.BuildShapes(c.shapes, frame, dynamic); }
             catch (Exception ex) { Log.Exception(ex, $"{c.GetType().Name} on '{c.Name}' (building shapes)"); c.shapes.Clear(); }
             _shapeBuffer.AddRange(c.shapes);
@@ -511,12 +557,12 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable, IBroadPhaseFilter
 
     void BeforeSimulation(float dt)
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _moving.Count; i++)
         {
-            var pb = _bodies[i];
-            var rb = pb.Component;
+            var pb = _moving[i];
+            var rb = pb.Component!;
             var b = pb.Body;
-            if (rb == null || b == null) continue;
+            if (b == null) continue;
             if (rb.IsKinematic)
             {
                 rb.pendingForce = rb.pendingTorque = Vector3.Zero;
@@ -562,12 +608,12 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable, IBroadPhaseFilter
 
     void AfterSimulation()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _moving.Count; i++)
         {
-            var pb = _bodies[i];
-            var rb = pb.Component;
+            var pb = _moving[i];
+            var rb = pb.Component!;
             var b = pb.Body;
-            if (rb == null || b == null || (!b.IsActive && !pb.KinematicMove)) continue; // asleep: nothing moved
+            if (b == null || (!b.IsActive && !pb.KinematicMove)) continue; // asleep: nothing moved
             ref var d = ref b.Data;
             if (pb.KinematicMove)
             {
@@ -651,12 +697,14 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable, IBroadPhaseFilter
         if (_disposed) return;
         _disposed = true;
         foreach (var c in _colliders) { c.owner = null; c.shapes.Clear(); }
-        foreach (var pb in _bodies) if (pb.Component != null) pb.Component.body = null;
+        foreach (var pb in _moving) pb.Component!.body = null;
         foreach (var j in _joints) j.ForgetConstraints();
         _colliders.Clear();
         _terrains.Clear();
         _triggerColliders.Clear();
-        _bodies.Clear();
+        _moving.Clear();
+        _static.Clear();
+        _rebuild.Clear();
         _joints.Clear();
         _world.Dispose();
         if (ReferenceEquals(_cached, this)) { _cached = null; _cachedRuntime = null; }

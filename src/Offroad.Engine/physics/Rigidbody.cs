@@ -75,7 +75,7 @@ public sealed class Rigidbody : Component
         {
             _hasCenterOfMass = true;
             _centerOfMass = value;
-            if (body != null) body.ShapesDirty = true;
+            body?.MarkShapesDirty();
         }
     }
 
@@ -83,7 +83,7 @@ public sealed class Rigidbody : Component
     public void ResetCenterOfMass()
     {
         _hasCenterOfMass = false;
-        if (body != null) body.ShapesDirty = true;
+        body?.MarkShapesDirty();
     }
 
     internal bool HasCenterOfMass => _hasCenterOfMass;

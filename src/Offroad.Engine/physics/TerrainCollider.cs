@@ -9,31 +9,21 @@ namespace Offroad.Engine.Physics;
 /// is ignored; its scale stretches cells in X/Z and heights in Y). Heights are stored row by row:
 /// <c>Heights[z * SamplesX + x]</c>. Each cell is split into two triangles along the diagonal from
 /// its (x, z) corner to its (x+1, z+1) corner. Always static; bodies collide with the triangles
-/// under them, never with a shape per cell, so large grids stay cheap.
+/// under them, never with a shape per cell, so large grids stay cheap. After editing
+/// <see cref="Heights"/> in place call <see cref="Collider.MarkChanged"/>.
 /// </summary>
 public sealed class TerrainCollider : Collider
 {
-    public float[] Heights = Array.Empty<float>();
-    public int SamplesX, SamplesZ;
-    public float CellSize = 1f;
+    float[] _heights = Array.Empty<float>();
+    int _samplesX, _samplesZ;
+    float _cellSize = 1f;
+
+    public float[] Heights { get => _heights; set { _heights = value ?? Array.Empty<float>(); MarkChanged(); } }
+    public int SamplesX { get => _samplesX; set { if (_samplesX != value) { _samplesX = value; MarkChanged(); } } }
+    public int SamplesZ { get => _samplesZ; set { if (_samplesZ != value) { _samplesZ = value; MarkChanged(); } } }
+    public float CellSize { get => _cellSize; set { if (_cellSize != value) { _cellSize = value; MarkChanged(); } } }
 
     [NotCopied] internal HeightFieldProxy? proxy;
-    [NotCopied] float[]? _builtHeights;
-    [NotCopied] int _builtX, _builtZ;
-    [NotCopied] float _builtCell;
-
-    /// <summary>Call after editing <see cref="Heights"/> in place.</summary>
-    public void MarkChanged() => _builtHeights = null;
-
-    internal override bool SettingsChanged()
-    {
-        bool changed = !ReferenceEquals(_builtHeights, Heights) || _builtX != SamplesX || _builtZ != SamplesZ || _builtCell != CellSize;
-        _builtHeights = Heights;
-        _builtX = SamplesX;
-        _builtZ = SamplesZ;
-        _builtCell = CellSize;
-        return changed;
-    }
 
     internal override void BuildShapes(List<RigidBodyShape> into, in ColliderFrame frame, bool onDynamicBody) { }
 
