@@ -25,6 +25,25 @@ public static class AudioDevice
         _output = output;
     }
 
+    /// <summary>
+    /// On Linux without any sound card and without a sound server, opening the device only
+    /// fills the console with the sound library's complaints: skip it.
+    /// </summary>
+    static bool NoSoundCardOnLinux()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            var runtimeDir = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+            bool server = runtimeDir != null && (Directory.Exists(Path.Combine(runtimeDir, "pulse")) || File.Exists(Path.Combine(runtimeDir, "pipewire-0")));
+            if (server) return false;
+            const string cards = "/proc/asound/cards";
+            return !File.Exists(cards) || File.ReadAllText(cards).Contains("no soundcards", StringComparison.OrdinalIgnoreCase);
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
+    }
+
     /// <summary>Opens the default playback device; false (with one info line) when there is none.</summary>
     public static bool TryOpen()
     {
@@ -32,6 +51,11 @@ public static class AudioDevice
         if (Environment.GetEnvironmentVariable(DisableVariable) == "1")
         {
             Report($"audio: {DisableVariable}=1, sounds play silently");
+            return false;
+        }
+        if (NoSoundCardOnLinux())
+        {
+            Report("audio: no sound card, sounds play silently");
             return false;
         }
         try
