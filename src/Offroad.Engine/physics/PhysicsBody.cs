@@ -35,8 +35,11 @@ internal sealed class PhysicsBody
     public bool KinematicMove;
     public Vector3 KinematicTarget;
     public Quaternion KinematicTargetRotation;
-    public Vector3 WrittenPosition;
+    public Vector3 WrittenPosition;        // the pose of the last step, as written to the transform
     public Quaternion WrittenRotation;
+    public Vector3 PreviousPosition;       // the pose of the step before (interpolation)
+    public Quaternion PreviousRotation = Quaternion.Identity;
+    public bool Interpolated;              // the transform holds an in-between pose until the end of the frame
 
     public readonly PhysicsWorld World;
 

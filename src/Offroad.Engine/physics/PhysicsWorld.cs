@@ -36,9 +36,12 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable, IBroadPhaseFilter
     bool _structureDirty;
     int _nextColliderId, _nextBodyOrder;
     bool _disposed;
+    readonly Runtime _runtime;
 
     public PhysicsWorld()
     {
+        _runtime = Runtime.Current;
+        _runtime.EndOfFrame += RestoreSimulatedPoses;
         _world = new World
         {
             SolveMode = SolveMode.Deterministic,
@@ -428,8 +431,8 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable, IBroadPhaseFilter
         b.Orientation = rot;
         b.Position = pos + Vector3.Transform(pb.Com, rot);
         pb.FrozenPosition = b.Position;
-        pb.WrittenPosition = pos;
-        pb.WrittenRotation = rot;
+        pb.WrittenPosition = pb.PreviousPosition = pos;
+        pb.WrittenRotation = pb.PreviousRotation = rot;
         pb.SeenVersion = t.Version;
     }
 
@@ -613,7 +616,10 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable, IBroadPhaseFilter
             var pb = _moving[i];
             var rb = pb.Component!;
             var b = pb.Body;
-            if (b == null || (!b.IsActive && !pb.KinematicMove)) continue; // asleep: nothing moved
+            if (b == null) continue;
+            pb.PreviousPosition = pb.WrittenPosition;
+            pb.PreviousRotation = pb.WrittenRotation;
+            if (!b.IsActive && !pb.KinematicMove) continue; // asleep: nothing moved
             ref var d = ref b.Data;
             if (pb.KinematicMove)
             {
@@ -642,12 +648,62 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable, IBroadPhaseFilter
                 pb.WrittenPosition = pos;
                 pb.WrittenRotation = rot;
             }
-            pb.SeenVersion = t.Version;
-            for (int k = 0; k < pb.Colliders.Count; k++)
-            {
-                var c = pb.Colliders[k];
-                if (!ReferenceEquals(c.Transform, t)) c.seenVersion = c.Transform.Version;
-            }
+            MarkSeen(pb);
+        }
+    }
+
+    /// <summary>The transforms of a body (and of its child colliders) now hold what we wrote.</summary>
+    static void MarkSeen(PhysicsBody pb)
+    {
+        var t = pb.Transform;
+        pb.SeenVersion = t.Version;
+        var cols = pb.Colliders;
+        for (int k = 0; k < cols.Count; k++)
+        {
+            var ct = cols[k].transform!;
+            if (!ReferenceEquals(ct, t)) cols[k].seenVersion = ct.Version;
+        }
+    }
+
+    // ----- interpolation: smooth motion when frames and physics steps do not line up -----
+
+    /// <summary>
+    /// Before the per-frame callbacks, interpolating bodies show the pose between their last two
+    /// steps that matches the frame's time (up to one step behind the simulation).
+    /// </summary>
+    public void BeforeFrame()
+    {
+        if (_disposed) return;
+        ref var ts = ref _runtime.TimeState;
+        float alpha = Math.Clamp((float)((ts.Now - ts.PhysicsNow) / Time.FixedDelta), 0f, 1f);
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            var pb = _moving[i];
+            if (!pb.Component!.Interpolate || pb.Body == null) continue;
+            var t = pb.Transform;
+            if (t.Version != pb.SeenVersion) continue; // game code moved it
+            var pos = Vector3.Lerp(pb.PreviousPosition, pb.WrittenPosition, alpha);
+            var rot = Quaternion.Slerp(pb.PreviousRotation, pb.WrittenRotation, alpha);
+            if (pos == pb.WrittenPosition && rot == pb.WrittenRotation) continue;
+            t.SetPositionAndRotation(pos, rot);
+            pb.Interpolated = true;
+            MarkSeen(pb);
+        }
+    }
+
+    /// <summary>After rendering, interpolated transforms go back to the simulated pose for the next steps.</summary>
+    void RestoreSimulatedPoses()
+    {
+        if (_disposed) return;
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            var pb = _moving[i];
+            if (!pb.Interpolated) continue;
+            pb.Interpolated = false;
+            var t = pb.Transform;
+            if (t.Version != pb.SeenVersion) continue; // moved by game code during the frame: that pose wins
+            t.SetPositionAndRotation(pb.WrittenPosition, pb.WrittenRotation);
+            MarkSeen(pb);
         }
     }
 
@@ -707,6 +763,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable, IBroadPhaseFilter
         _rebuild.Clear();
         _joints.Clear();
         _world.Dispose();
+        _runtime.EndOfFrame -= RestoreSimulatedPoses;
         if (ReferenceEquals(_cached, this)) { _cached = null; _cachedRuntime = null; }
     }
 }

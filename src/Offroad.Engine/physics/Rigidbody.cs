@@ -21,6 +21,12 @@ public sealed class Rigidbody : Component
     public bool UseGravity = true;
     public bool IsKinematic;
     public RigidbodyConstraints Constraints;
+    /// <summary>
+    /// Shows the body between its last two physics steps during each frame, so it moves smoothly
+    /// at any frame rate (for the player's vehicle and what the camera follows). The transform then
+    /// lags the simulation by up to one step during the frame; physics-step code sees the simulated pose.
+    /// </summary>
+    public bool Interpolate;
 
     // Explicit centre of mass (object-local, scaled like child positions); copied with the object.
     bool _hasCenterOfMass;
@@ -101,9 +107,12 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>World pose of the object as the simulation holds it.</summary>
-    public Vector3 Position => Transform.Position;
-    public Quaternion Rotation => Transform.Rotation;
+    /// <summary>World pose of the object as the simulation holds it (the transform may show an interpolated one).</summary>
+    public Vector3 Position => Simulated ? body!.WrittenPosition : Transform.Position;
+    public Quaternion Rotation => Simulated ? body!.WrittenRotation : Transform.Rotation;
+
+    // The transform holds what the simulation wrote (or an interpolation of it), not a pending move.
+    bool Simulated => body is { Body: not null } pb && Transform.Version == pb.SeenVersion;
 
     public bool IsSleeping => Live is { } b && !b.IsActive;
 

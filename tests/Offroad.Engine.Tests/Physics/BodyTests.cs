@@ -206,6 +206,26 @@ public class BodyTests
         Assert.Equal(-10f / box.Mass, box.Velocity.Z, 3);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void InterpolatedBodyMovesEveryFrameAndStepsSeeTheSimulatedPose(bool interpolate)
+    {
+        using var host = new HeadlessHost(); // 60 frames per second against 50 physics steps
+        var box = Scene.DynamicBox(new Vector3(0, 10, 0), Vector3.One);
+        box.UseGravity = false;
+        box.Interpolate = interpolate;
+        box.Velocity = new Vector3(6f, 0, 0);
+        var probe = box.GameObject.AddComponent<PoseProbe>();
+        host.Step(60);
+        var steps = new List<float>();
+        for (int i = 1; i < probe.FrameX.Count; i++) steps.Add(probe.FrameX[i] - probe.FrameX[i - 1]);
+        if (interpolate) Assert.All(steps.Skip(2), d => Assert.InRange(d, 0.099f, 0.101f)); // 6 m/s over 1/60 s
+        else Assert.Contains(0f, steps);
+        Assert.All(probe.StepMismatch, m => Assert.True(m < 1e-5f, $"physics step saw {m} m off the simulated pose"));
+        Assert.Equal(box.WorldCenterOfMass.X, box.Position.X, 4);
+    }
+
     [Fact]
     public void DragSlowsABodyDown()
     {
@@ -288,6 +308,21 @@ public class BodyTests
         Assert.Null(box.GetComponent<BoxCollider>()!.AttachedRigidbody);
         Assert.True(Physics.Raycast(held + new Vector3(0, 5, 0), -Vector3.UnitY, out var hit));
         Assert.Equal(held.Y + 0.5f, hit.Point.Y, 3);
+    }
+}
+
+/// <summary>Records where its object is shown each frame, and how far physics-step code sees it from the simulated pose.</summary>
+public sealed class PoseProbe : Component
+{
+    public readonly List<float> FrameX = new();
+    public readonly List<float> StepMismatch = new();
+
+    public override void OnFrame() => FrameX.Add(Transform.Position.X);
+
+    public override void OnPhysicsStep()
+    {
+        var rb = GetComponent<Rigidbody>()!;
+        StepMismatch.Add(Vector3.Distance(rb.Position, Transform.Position));
     }
 }
 
