@@ -60,7 +60,7 @@ internal sealed unsafe class SceneRenderer
     sealed class SceneLocations
     {
         public int ViewProj, Model, NormalMatrix, LightViewProj, TexST, Texture, ShadowMap, Color, Emission, ToLight, LightColor,
-            AmbientSky, AmbientGround, FogColor, FogDensity, CameraPos, Shadow, Unlit;
+            AmbientSky, AmbientGround, FogColor, FogDensity, CameraPos, Shadow, Unlit, DoubleSided;
     }
 
     SceneRenderer()
@@ -74,6 +74,7 @@ internal sealed unsafe class SceneRenderer
             ToLight = _scene.Location("u_toLight"), LightColor = _scene.Location("u_lightColor"), AmbientSky = _scene.Location("u_ambientSky"),
             AmbientGround = _scene.Location("u_ambientGround"), FogColor = _scene.Location("u_fogColor"), FogDensity = _scene.Location("u_fogDensity"),
             CameraPos = _scene.Location("u_cameraPos"), Shadow = _scene.Location("u_shadow"), Unlit = _scene.Location("u_unlit"),
+            DoubleSided = _scene.Location("u_doubleSided"),
         };
         _depth = new ShaderProgram("shadow depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _depthLightVP = _depth.Location("u_lightViewProj");
@@ -317,6 +318,7 @@ internal sealed unsafe class SceneRenderer
         var st = new Vector4(m.MainTextureScale.X, m.MainTextureScale.Y, m.MainTextureOffset.X, m.MainTextureOffset.Y);
         ShaderProgram.Set(_loc.TexST, st);
         BindTexture(m.MainTexture ?? Texture.White);
+        ShaderProgram.Set(_loc.DoubleSided, m.DoubleSided ? 1f : 0f);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
     }
 
@@ -379,6 +381,7 @@ internal sealed unsafe class SceneRenderer
         ShaderProgram.Set(_loc.Model, Matrix4x4.Identity);
         ShaderProgram.Set(_loc.NormalMatrix, Matrix4x4.Identity);
         ShaderProgram.Set(_loc.Unlit, 1f);
+        ShaderProgram.Set(_loc.DoubleSided, 0f);
         ShaderProgram.Set(_loc.Emission, Vector3.Zero);
         ShaderProgram.Set(_loc.Color, Color.White);
         ShaderProgram.Set(_loc.TexST, new Vector4(1, 1, 0, 0));

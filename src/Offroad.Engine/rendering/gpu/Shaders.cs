@@ -36,6 +36,9 @@ internal sealed unsafe class ShaderProgram
 /// <summary>The GLSL 330 sources of the renderer.</summary>
 internal static class ShaderSources
 {
+    // Lighting is computed per vertex (the sun's diffuse term, the sky/ground ambient and the
+    // fog share); the fragment stage only adds texture, shadow and fog colour. A software
+    // rasteriser pays for every instruction per pixel, and low-poly faces are flat anyway.
     public const string SceneVertex = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
@@ -47,15 +50,29 @@ internal static class ShaderSources
         uniform mat4 u_normalMatrix;
         uniform mat4 u_lightViewProj;
         uniform vec4 u_texST;
-        out vec3 v_worldPos;
-        out vec3 v_normal;
+        uniform vec3 u_toLight;
+        uniform vec3 u_lightColor;
+        uniform vec3 u_ambientSky;
+        uniform vec3 u_ambientGround;
+        uniform float u_fogDensity;
+        uniform vec3 u_cameraPos;
+        uniform float u_unlit;
+        uniform float u_doubleSided;
         out vec2 v_uv;
         out vec4 v_color;
         out vec4 v_shadowPos;
+        out vec3 v_ambient;
+        out vec4 v_sun;     // rgb: direct light, a: facing of the light (0..1)
+        out float v_fog;
         void main() {
             vec4 wp = u_model * vec4(vertexPosition, 1.0);
-            v_worldPos = wp.xyz;
-            v_normal = mat3(u_normalMatrix) * vertexNormal;
+            vec3 n = normalize(mat3(u_normalMatrix) * vertexNormal);
+            vec3 toCamera = u_cameraPos - wp.xyz;
+            if (u_doubleSided > 0.5 && dot(n, toCamera) < 0.0) n = -n;
+            float ndl = max(dot(n, u_toLight), 0.0);
+            v_ambient = u_unlit > 0.5 ? vec3(1.0) : mix(u_ambientGround, u_ambientSky, n.y * 0.5 + 0.5);
+            v_sun = u_unlit > 0.5 ? vec4(0.0) : vec4(u_lightColor * ndl, ndl);
+            v_fog = clamp(1.0 - exp(-u_fogDensity * length(toCamera)), 0.0, 1.0);
             v_uv = vertexTexCoord * u_texST.xy + u_texST.zw;
             v_color = vertexColor;
             v_shadowPos = u_lightViewProj * wp;
@@ -65,60 +82,38 @@ internal static class ShaderSources
 
     public const string SceneFragment = """
         #version 330
-        in vec3 v_worldPos;
-        in vec3 v_normal;
         in vec2 v_uv;
         in vec4 v_color;
         in vec4 v_shadowPos;
+        in vec3 v_ambient;
+        in vec4 v_sun;
+        in float v_fog;
         uniform sampler2D u_texture;
         uniform sampler2D u_shadowMap;
         uniform vec4 u_color;
         uniform vec3 u_emission;
-        uniform vec3 u_toLight;
-        uniform vec3 u_lightColor;
-        uniform vec3 u_ambientSky;
-        uniform vec3 u_ambientGround;
         uniform vec3 u_fogColor;
-        uniform float u_fogDensity;
-        uniform vec3 u_cameraPos;
         uniform vec4 u_shadow;   // x: on, y: texel size, z: strength, w: receives
-        uniform float u_unlit;
         out vec4 finalColor;
 
-        float shadowLight(float ndl) {
+        float shadowLight() {
             vec3 p = v_shadowPos.xyz / v_shadowPos.w * 0.5 + 0.5;
-            if (p.z >= 1.0 || p.x <= 0.0 || p.y <= 0.0 || p.x >= 1.0 || p.y >= 1.0) return 1.0;
-            float bias = mix(0.0025, 0.0006, ndl);
-            float t = u_shadow.y;
-            float lit = 0.0;
-            lit += p.z - bias > texture(u_shadowMap, p.xy + vec2(-0.6, -0.2) * t).r ? 0.0 : 1.0;
-            lit += p.z - bias > texture(u_shadowMap, p.xy + vec2( 0.2, -0.6) * t).r ? 0.0 : 1.0;
-            lit += p.z - bias > texture(u_shadowMap, p.xy + vec2( 0.6,  0.2) * t).r ? 0.0 : 1.0;
-            lit += p.z - bias > texture(u_shadowMap, p.xy + vec2(-0.2,  0.6) * t).r ? 0.0 : 1.0;
-            // Fade out towards the edge of the shadowed area.
             vec2 edge = min(p.xy, 1.0 - p.xy);
-            float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
-            return mix(1.0, lit * 0.25, fade);
+            if (p.z >= 1.0 || min(edge.x, edge.y) <= 0.0) return 1.0;
+            float bias = mix(0.0025, 0.0006, v_sun.a);
+            vec2 t = vec2(u_shadow.y * 0.6, u_shadow.y * -0.2);
+            float lit = step(p.z - bias, texture(u_shadowMap, p.xy - t).r)
+                      + step(p.z - bias, texture(u_shadowMap, p.xy + t).r);
+            // Fade out towards the edge of the shadowed area.
+            return mix(1.0, lit * 0.5, clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0));
         }
 
         void main() {
             vec4 base = texture(u_texture, v_uv) * u_color * v_color;
-            vec3 rgb;
-            if (u_unlit > 0.5) {
-                rgb = base.rgb + u_emission;
-            } else {
-                vec3 n = normalize(v_normal);
-                if (!gl_FrontFacing) n = -n;
-                float ndl = max(dot(n, u_toLight), 0.0);
-                float sun = ndl;
-                if (u_shadow.x > 0.5 && u_shadow.w > 0.5 && ndl > 0.0) sun *= mix(1.0, shadowLight(ndl), u_shadow.z);
-                vec3 ambient = mix(u_ambientGround, u_ambientSky, n.y * 0.5 + 0.5);
-                rgb = base.rgb * (ambient + u_lightColor * sun) + u_emission;
-            }
-            float dist = length(v_worldPos - u_cameraPos);
-            float fog = 1.0 - exp(-u_fogDensity * dist);
-            rgb = mix(rgb, u_fogColor, clamp(fog, 0.0, 1.0));
-            finalColor = vec4(rgb, base.a);
+            vec3 sun = v_sun.rgb;
+            if (u_shadow.x * u_shadow.w > 0.5 && v_sun.a > 0.0) sun *= mix(1.0, shadowLight(), u_shadow.z);
+            vec3 rgb = base.rgb * (v_ambient + sun) + u_emission;
+            finalColor = vec4(mix(rgb, u_fogColor, v_fog), base.a);
         }
         """;
 
@@ -139,15 +134,20 @@ internal static class ShaderSources
     public const string SkyVertex = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
-        out vec2 v_ndc;
-        void main() { v_ndc = vertexPosition.xy; gl_Position = vec4(vertexPosition.xy, 1.0, 1.0); }
+        uniform mat4 u_invViewProj;
+        uniform vec3 u_cameraPos;
+        out vec3 v_dir;
+        void main() {
+            // The view ray through this corner, unnormalised: it interpolates linearly across the screen.
+            vec4 h = u_invViewProj * vec4(vertexPosition.xy, 1.0, 1.0);
+            v_dir = (h.xyz - u_cameraPos * h.w) * sign(h.w);
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
         """;
 
     public const string SkyFragment = """
         #version 330
-        in vec2 v_ndc;
-        uniform mat4 u_invViewProj;
-        uniform vec3 u_cameraPos;
+        in vec3 v_dir;
         uniform vec3 u_zenith;
         uniform vec3 u_horizon;
         uniform vec3 u_ground;
@@ -158,16 +158,14 @@ internal static class ShaderSources
         uniform float u_sunCos;
         out vec4 finalColor;
         void main() {
-            vec4 p = u_invViewProj * vec4(v_ndc, 1.0, 1.0);
-            vec3 dir = normalize(p.xyz / p.w - u_cameraPos);
+            vec3 dir = normalize(v_dir);
             float h = dir.y;
-            vec3 col = h >= 0.0 ? mix(u_horizon, u_zenith, pow(h, 0.5)) : mix(u_horizon, u_ground, pow(min(-h * 4.0, 1.0), 0.7));
-            col = mix(col, u_fogColor, u_fog * exp(-abs(h) * 9.0));
+            vec3 col = h >= 0.0 ? mix(u_horizon, u_zenith, sqrt(h)) : mix(u_horizon, u_ground, min(-h * 4.0, 1.0));
+            col = mix(col, u_fogColor, u_fog * max(1.0 - abs(h) * 5.0, 0.0));
             float s = dot(dir, u_toSun);
-            if (u_sunCos < 1.0) {
-                col += u_sunColor * smoothstep(u_sunCos - 0.0008, u_sunCos + 0.0004, s);
-                col += u_sunColor * (pow(max(s, 0.0), 180.0) * 0.35 + pow(max(s, 0.0), 8.0) * 0.12);
-            }
+            float glow = max(s, 0.0);
+            glow *= glow; glow *= glow; glow *= glow; // s^8: the wide halo
+            col += u_sunColor * (smoothstep(u_sunCos - 0.0008, u_sunCos + 0.0004, s) + exp(180.0 * (s - 1.0)) * 0.35 + glow * 0.12);
             finalColor = vec4(col, 1.0);
         }
         """;
