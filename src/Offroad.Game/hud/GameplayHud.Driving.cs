@@ -68,10 +68,11 @@ public static partial class GameplayHud
     {
         chip = HudStyle.ChipPanel(play, name, ChipRow(row, 440));
         HudStyle.Icon(chip, "Icon", Place.Left(20, 62, 62), kind, color);
-        var track = Ui.Panel(chip, "Track", Place.Fill(100, 34, 140, 34), HudStyle.Track, cornerRadius: 14, catchPointers: false);
+        var track = Ui.Panel(chip, "Track", Place.Fill(100, 34, 160, 34), HudStyle.Track, cornerRadius: 14, catchPointers: false);
         var fill = Ui.Bar(track, "Fill", Place.Fill(), color, null, FillMethod.Horizontal, UiShape.RoundedRectangle);
         fill.CornerRadius = 14;
-        value = Ui.Text(chip, "Value", Place.Right(24, 110, ChipHeight), "100%", 44, Color.White, TextAlign.MiddleRight, bold: true);
+        value = Ui.Text(chip, "Value", Place.Right(24, 130, ChipHeight), "100%", 44, Color.White, TextAlign.MiddleRight, bold: true);
+        value.WordWrap = false;
         value.Shadow = true;
         return fill;
     }
@@ -91,10 +92,10 @@ public static partial class GameplayHud
         m.FuelBg = fuelChip.GameObject;
         m.FuelFill = fuel;
         m.FuelValue = fuelText;
-        var low = Ui.Panel(fuelChip, "LowFuelWarning", Place.At(Anchor.Right, 24, 0, 210, 64).Offset(210, 0), HudStyle.Bad, cornerRadius: 32, catchPointers: false);
-        low.Rect.Pivot = new System.Numerics.Vector2(0f, 0.5f);
-        HudStyle.Icon(low, "Icon", Place.Left(14, 40, 40), HudIconKind.Warning, Color.White, HudStyle.Bad);
-        Ui.Text(low, "Label", Place.Fill(60, 0, 14, 0), "LOW FUEL", 30, Color.White, bold: true);
+        // Just right of the fuel chip (its pivot is on its right edge).
+        var low = Ui.Panel(fuelChip, "LowFuelWarning", Place.At(Anchor.Right, 16 + 250, 0, 250, 68), HudStyle.Bad, cornerRadius: 34, catchPointers: false);
+        HudStyle.Icon(low, "Icon", Place.Left(16, 42, 42), HudIconKind.Warning, Color.White, HudStyle.Bad);
+        Ui.Text(low, "Label", Place.Fill(66, 0, 16, 0), "LOW FUEL", 32, Color.White, bold: true).WordWrap = false;
         low.GameObject.AddComponent<Blink>();
         m.LowFuelWarning = low.GameObject;
         low.GameObject.SetActive(false);

@@ -120,7 +120,7 @@ public static partial class GameplayHud
         HudStyle.Button(card, "Resume", Place.Top(190, 520, 110), "RESUME", m.HidePauseMenu, HudStyle.Good, HudIconKind.Play, Key.Escape)
             .ShortcutPad = PadButton.Start;
         HudStyle.Button(card, "Restart", Place.Top(320, 520, 110), "RESTART", m.ReplayButtonEvent, HudStyle.Calm, HudIconKind.Replay);
-        HudStyle.Button(card, "Home", Place.Top(450, 520, 110), "HOME", m.RedirectHome, HudStyle.Chip, HudIconKind.Home);
+        HudStyle.Button(card, "Home", Place.Top(450, 520, 110), "HOME", m.RedirectHome, HudStyle.Secondary, HudIconKind.Home);
         m.pauseMenu = panel;
     }
 
@@ -140,7 +140,7 @@ public static partial class GameplayHud
             HudServices.Click();
             panel.SetActive(false);
             m.ShowFailNow();
-        }, HudStyle.Chip, HudIconKind.Next);
+        }, HudStyle.Secondary, HudIconKind.Next);
         m.freeRevivePanel = panel;
     }
 
@@ -161,7 +161,7 @@ public static partial class GameplayHud
         {
             HudServices.Click();
             m.ShowFailNow();
-        }, HudStyle.Chip);
+        }, HudStyle.Secondary);
 
         var countdown = panel.AddComponent<ReviveFail>();
         countdown.fillngBar = ring;
@@ -183,7 +183,7 @@ public static partial class GameplayHud
             HudServices.Click();
             panel.SetActive(false);
             m.ShowFailNow();
-        }, HudStyle.Chip, HudIconKind.Next);
+        }, HudStyle.Secondary, HudIconKind.Next);
         m.timeupsDialog = panel;
     }
 
@@ -199,7 +199,7 @@ public static partial class GameplayHud
         m.FailCont.SetActive(false);
         m.failAddWeight.SetActive(false);
         m.failRestart1 = HudStyle.Button(card, "Restart", ButtonSlot(0, 2, 340), "RESTART", m.ReplayButtonEvent, HudStyle.Calm, HudIconKind.Replay, Key.Enter).GameObject;
-        m.failRestart2 = HudStyle.Button(card, "Home", ButtonSlot(1, 2, 340), "HOME", m.RedirectHome, HudStyle.Chip, HudIconKind.Home).GameObject;
+        m.failRestart2 = HudStyle.Button(card, "Home", ButtonSlot(1, 2, 340), "HOME", m.RedirectHome, HudStyle.Secondary, HudIconKind.Home).GameObject;
         m.levelFailMenu = panel;
     }
 

@@ -82,9 +82,9 @@ public sealed class HudIcon : UiGraphic
                 painter.Triangle(new Rectangle(c.X + r * 0.15f, c.Y - r * 0.5f, r * 0.8f, r), UiDirection.Right, color);
                 break;
             case HudIconKind.Boost:
-                // A lightning bolt from two slanted wedges.
-                painter.Triangle(new Rectangle(c.X - r * 0.5f, c.Y - r * 0.95f, r * 0.8f, r * 1.05f), UiDirection.Down, color);
-                painter.Triangle(new Rectangle(c.X - r * 0.3f, c.Y - r * 0.1f, r * 0.8f, r * 1.05f), UiDirection.Up, color);
+                // A lightning bolt: two wedges meeting at a slanted step.
+                Tri(c, r, new(0.35f, -0.95f), new(-0.45f, 0.15f), new(0.1f, 0.15f), color);
+                Tri(c, r, new(-0.1f, -0.15f), new(0.45f, -0.15f), new(-0.35f, 0.95f), color);
                 break;
             case HudIconKind.Home:
                 painter.Triangle(new Rectangle(c.X - r * 0.9f, c.Y - r * 0.9f, r * 1.8f, r * 0.85f), UiDirection.Up, color);
@@ -116,6 +116,12 @@ public sealed class HudIcon : UiGraphic
                 break;
         }
     }
+
+    /// <summary>A triangle with corners given in units of the radius around the centre.</summary>
+    static void Tri(Vector2 c, float r, Vector2 a, Vector2 b, Vector2 d, Color color) =>
+        Raylib.DrawTriangle(c + a * r, c + b * r, c + d * r, new Raylib_cs.Color(Byte(color.R), Byte(color.G), Byte(color.B), Byte(color.A)));
+
+    static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     /// <summary>A rectangle by centre and half sizes.</summary>
     static Rectangle Box(Vector2 center, float halfWidth, float halfHeight) =>

@@ -31,11 +31,14 @@ internal static class HudServices
         if (tutorial.IsPresent()) tutorial.Enabled = on;
     }
 
-    /// <summary>
-    /// Shows or hides the guidance arrow above the player vehicle.
-    /// Integration point: the vehicle's checkpoint arrow, once the vehicle carries one.
-    /// </summary>
-    public static void ShowGuidanceArrow(bool show) { }
+    /// <summary>Shows or hides the guidance arrow above the player vehicle, when there is a vehicle.</summary>
+    public static void ShowGuidanceArrow(bool show)
+    {
+        var player = GameObjectsContainer.Instance?.PlayerObj;
+        if (!player.IsPresent()) return;
+        var arrow = player.GetComponent<Vehicle.VehicleProperties>()?.Arrow;
+        if (arrow.IsPresent()) UIManagerObject.SetActive(arrow, show);
+    }
 
     /// <summary>Cancels the lightning's pending strikes. Integration point: the registry's lightning controller.</summary>
     public static void StopLightning() { }

@@ -18,6 +18,7 @@ internal static class HudStyle
     public static readonly Color Good = Color.FromBytes(67, 182, 92);
     public static readonly Color Bad = Color.FromBytes(226, 62, 56);
     public static readonly Color Calm = Color.FromBytes(52, 120, 220);
+    public static readonly Color Secondary = Color.FromBytes(66, 78, 102);
     public static readonly Color Muted = Color.FromBytes(190, 198, 214);
     public static readonly Color Ink = Color.FromBytes(22, 26, 36);
 

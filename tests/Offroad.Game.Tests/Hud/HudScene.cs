@@ -49,9 +49,12 @@ internal sealed class HudScene : IDisposable
         Record = mode < 0 ? _free : Modes[mode].levelData[level];
 
         Registry = new GameObject("Registry").AddComponent<GameObjectsContainer>();
+        var car = VehicleTemplates.Player(VehicleCatalogue.Spec(0));
+        VehicleProperties.AddTo(car);
         Registry.dataContainer = new Container
         {
-            playerData = new[] { new PlayerData { PlayerCarToSpawn = VehicleTemplates.Player(VehicleCatalogue.Spec(0)) } },
+            playerData = new[] { new PlayerData { PlayerCarToSpawn = car } },
+            Arrow = CatalogueTemplates.GuidanceArrow(),
         };
         var rig = new GameObject("PlayerCam");
         rig.SetActive(false);

@@ -151,6 +151,21 @@ public sealed class HudTests
         Assert.True(s.Hud.ArrowBtn.Transform.GetChild(0).GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_guidance_arrow_follows_the_hud_unless_the_level_hides_it(bool hideArrow, bool shown)
+    {
+        using var s = new HudScene();
+        s.Record.HideArrow = hideArrow;
+        s.Start(2);
+        var arrow = s.Player.GetComponent<Offroad.Game.Vehicle.VehicleProperties>()!.Arrow!;
+        s.Hud.HideGamePlay();
+        Assert.False(arrow.ActiveSelf);
+        s.Hud.ShowGamePlay();
+        Assert.Equal(shown, arrow.ActiveSelf);
+    }
+
     [Fact]
     public void The_timer_writes_into_the_time_bar()
     {

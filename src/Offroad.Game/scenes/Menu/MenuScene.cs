@@ -65,6 +65,7 @@ public static class MenuScene
             loader.LoadScene(GamePlayScene.SceneName);
         }, HudStyle.Good, HudIconKind.Play, Key.Enter, Key.Space);
         play.ShortcutPad = PadButton.Start;
+        if (play.Label.IsPresent()) play.Label.FontSize = 60;
         return play;
     }
 
