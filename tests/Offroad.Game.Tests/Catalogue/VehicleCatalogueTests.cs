@@ -58,7 +58,8 @@ public sealed class VehicleCatalogueTests : IDisposable
     public void Showroom_and_parked_copies_look_the_same_and_do_not_drive(int index)
     {
         var spec = VehicleCatalogue.Spec(index);
-        int meshes = VehicleTemplates.Player(spec).GetComponentsInChildren<MeshRenderer>(true).Count;
+        // The same model as the drivable vehicle (which adds its brake-light glow on top).
+        int meshes = Platform.Vehicles.VehicleFactory.BuildTemplate(spec).GetComponentsInChildren<MeshRenderer>(true).Count;
 
         var shown = VehicleTemplates.Selection(spec);
         Assert.Equal(meshes, shown.GetComponentsInChildren<MeshRenderer>(true).Count);

@@ -11,7 +11,13 @@ namespace Offroad.Game.Vehicle;
 /// </summary>
 public static class VehicleTemplates
 {
-    public static GameObject Player(VehicleSpec spec) => VehicleFactory.BuildTemplate(spec);
+    /// <summary>The drivable vehicle with its level reactions (trolley, cargo, effects, brake lights).</summary>
+    public static GameObject Player(VehicleSpec spec)
+    {
+        var template = VehicleFactory.BuildTemplate(spec);
+        VehicleProperties.AddTo(template);
+        return template;
+    }
 
     public static GameObject Selection(VehicleSpec spec)
     {
