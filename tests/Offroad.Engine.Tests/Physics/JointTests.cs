@@ -58,6 +58,29 @@ public class JointTests
         Assert.Same(tractor, hitch.ConnectedBody);
     }
 
+    [Theory]
+    [InlineData(JointMotion.Locked, 1f, 30f)]
+    [InlineData(JointMotion.Locked, -1f, -10f)]
+    [InlineData(JointMotion.Limited, 1f, 30f)]
+    [InlineData(JointMotion.Limited, -1f, -10f)]
+    public void TwistStopsAtItsLowAndHighLimits(JointMotion swing, float direction, float expected)
+    {
+        using var host = new HeadlessHost();
+        var shaft = Scene.DynamicBox(new Vector3(0, 5, 0), new Vector3(2f, 0.3f, 0.3f), mass: 10f, name: "shaft");
+        shaft.UseGravity = false;
+        var joint = shaft.GameObject.AddComponent<ConfigurableJoint>();
+        joint.XMotion = joint.YMotion = joint.ZMotion = JointMotion.Locked;
+        joint.AngularXMotion = JointMotion.Limited;
+        joint.LowAngularXLimit = -10f;
+        joint.HighAngularXLimit = 30f;
+        joint.AngularYMotion = joint.AngularZMotion = swing;
+        joint.AngularYLimit = joint.AngularZLimit = 20f;
+        shaft.GameObject.AddComponent<TorqueEveryStep>().Torque = new Vector3(20f * direction, 0, 0);
+        host.RunFor(2f);
+        float twist = MathX.SignedAngle(Vector3.UnitY, shaft.Transform.Up, Vector3.UnitX);
+        Assert.InRange(twist, expected - 2f, expected + 2f);
+    }
+
     [Fact]
     public void HingeLimitsTheDoorsSwing()
     {
