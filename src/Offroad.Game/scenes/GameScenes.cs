@@ -11,5 +11,6 @@ public static class GameScenes
         SandboxScene.SpecProvider ??= VehicleCatalogue.Spec;
         SandboxScene.Register(scenes);
         GamePlayScene.Register(scenes);
+        MenuScene.Register(scenes);
     }
 }
