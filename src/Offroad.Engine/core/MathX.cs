@@ -33,7 +33,7 @@ public static class MathX
         return len <= maxDelta || len == 0f ? target : current + d / len * maxDelta;
     }
 
-    /// <summary>Critically damped approach, frame-rate independent.</summary>
+    /// <summary>Critically damped approach (settles in about <paramref name="smoothTime"/>), frame-rate independent.</summary>
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float dt)
     {
         smoothTime = MathF.Max(0.0001f, smoothTime);
@@ -43,7 +43,10 @@ public static class MathX
         float change = current - target;
         float temp = (velocity + omega * change) * dt;
         velocity = (velocity - omega * temp) * exp;
-        return target + (change + temp) * exp;
+        float result = target + (change + temp) * exp;
+        // Never overshoot the target.
+        if ((target - current > 0f) == (result > target)) { result = target; velocity = 0f; }
+        return result;
     }
 
     public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float dt)

@@ -170,7 +170,7 @@ public sealed class UiScrollView : Component, IDragHandler, IScrollHandler, IPoi
             float sv = axis == 0 ? _springVelocity.X : _springVelocity.Y;
             if (Elastic && MathF.Abs(o) > 0.01f)
             {
-                p = SmoothDamp(p, p + o, ref sv, MathF.Max(0.01f, Elasticity), dt);
+                p = MathX.SmoothDamp(p, p + o, ref sv, MathF.Max(0.01f, Elasticity), dt);
                 v = 0;
             }
             else
@@ -196,19 +196,5 @@ public sealed class UiScrollView : Component, IDragHandler, IScrollHandler, IPoi
             if (back.Y != 0) _velocity.Y = 0;
         }
         if (c.AnchoredPosition != before) OnValueChanged.Invoke();
-    }
-
-    /// <summary>A critically damped spring toward a target (settles in about <paramref name="smoothTime"/>).</summary>
-    static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float dt)
-    {
-        float omega = 2f / smoothTime;
-        float x = omega * dt;
-        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        float change = current - target;
-        float temp = (velocity + omega * change) * dt;
-        velocity = (velocity - omega * temp) * exp;
-        float result = target + (change + temp) * exp;
-        if ((target - current > 0) == (result > target)) { result = target; velocity = 0; }
-        return result;
     }
 }
