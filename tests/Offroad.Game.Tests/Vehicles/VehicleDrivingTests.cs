@@ -194,6 +194,7 @@ public sealed class VehicleDrivingTests
         var map = built.Map;
         // The autopilot turns the wheel like a steering-wheel control and works the pedal key.
         var autopilot = car.GetComponent<VehicleInput>()!;
+        rig.Host.Step(); // the sandbox's on-screen controls set up the steering scheme on the first frame
         autopilot.isSteeringWheel = true;
         int startIndex = map.NearestRoadIndex(car.Transform.Position);
         float minUp = 1f;

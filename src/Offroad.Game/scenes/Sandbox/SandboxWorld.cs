@@ -197,12 +197,20 @@ public static class SandboxWorld
             {
                 var pos = map.Road[i] + right * (side * (SandboxMap.RoadHalfWidth + 3.5f));
                 // Where the road bends a straight fence would cut across it: leave a gap.
-                if (map.DistanceToRoad(pos + ahead) < SandboxMap.RoadHalfWidth + 1.5f) continue;
+                if (CrossesRoad(map, pos, ahead)) continue;
                 pos.Y = map.Terrain.SampleHeight(pos.X, pos.Z);
                 var f = batch.Place("Road fence", pos, rot, 1f, fence);
                 Box(f, new Vector3(0f, 0.6f, -4f), new Vector3(0.2f, 1.2f, 8f));
             }
         }
+    }
+
+    /// <summary>True when any part of a straight fence from <paramref name="start"/> along <paramref name="length"/> comes onto the road.</summary>
+    static bool CrossesRoad(SandboxMap map, Vector3 start, Vector3 length)
+    {
+        for (int k = 0; k <= 8; k++)
+            if (map.DistanceToRoad(start + length * (k / 8f)) < SandboxMap.RoadHalfWidth + 1.5f) return true;
+        return false;
     }
 
     /// <summary>A grid over a rectangle around <paramref name="frame"/>, following the terrain a few centimetres above it (world space).</summary>
