@@ -10,13 +10,14 @@ internal abstract class GpuResource
 }
 
 /// <summary>
-/// Tracks uploaded meshes and textures. Uploads happen lazily on first draw; anything not drawn
-/// for <see cref="IdleMs"/> is released (and uploaded again if it is drawn later), so meshes of
-/// unloaded scenes do not pile up in GPU memory.
+/// Tracks uploaded meshes and textures. Uploads happen lazily on first draw. A GPU copy whose
+/// mesh or texture was collected (an unloaded scene) or replaced by a newer upload is released
+/// at the next sweep; one not drawn for <see cref="IdleMs"/> is released too (and uploaded again
+/// if it is drawn later), so level-of-detail meshes that are only out of view stay resident.
 /// </summary>
 internal static class GpuResources
 {
-    const long IdleMs = 20_000, SweepEveryMs = 5_000;
+    const long IdleMs = 600_000, SweepEveryMs = 5_000;
     static readonly List<GpuResource> _all = new();
     static long _lastSweep;
 

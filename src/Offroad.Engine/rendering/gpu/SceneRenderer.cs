@@ -24,23 +24,15 @@ internal sealed unsafe class SceneRenderer
         public float Distance;
     }
 
-    sealed class OpaqueOrder : IComparer<DrawItem>
+    // Cached delegates: sorting a span with them allocates nothing per frame.
+    static readonly Comparison<DrawItem> ByMaterial = static (a, b) =>
     {
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            // By material (fewer state changes), then near to far (hidden pixels fail the depth test early).
-            int c = a.Material.id.CompareTo(b.Material.id);
-            return c != 0 ? c : a.Distance.CompareTo(b.Distance);
-        }
-    }
+        // By material (fewer state changes), then near to far (hidden pixels fail the depth test early).
+        int c = a.Material.id.CompareTo(b.Material.id);
+        return c != 0 ? c : a.Distance.CompareTo(b.Distance);
+    };
 
-    sealed class BackToFront : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) => b.Distance.CompareTo(a.Distance);
-    }
-
-    static readonly OpaqueOrder ByMaterial = new();
-    static readonly BackToFront ByDistance = new();
+    static readonly Comparison<DrawItem> BackToFront = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     readonly ShaderProgram _scene, _depth, _sky;
     readonly SceneLocations _loc;
@@ -175,7 +167,7 @@ internal sealed unsafe class SceneRenderer
 
         // Opaque surfaces without blending (a software rasteriser pays for every blended pixel).
         Rlgl.DisableColorBlend();
-        Array.Sort(_opaque, 0, _opaqueCount, ByMaterial);
+        _opaque.AsSpan(0, _opaqueCount).Sort(ByMaterial);
         DrawList(_opaque, _opaqueCount, shadowParams);
         // The sky after the opaque surfaces, at the far plane: only uncovered pixels are shaded.
         if (cam.ClearMode == CameraClear.Sky)
@@ -186,7 +178,7 @@ internal sealed unsafe class SceneRenderer
         Rlgl.EnableColorBlend();
         if (_blendedCount > 0)
         {
-            Array.Sort(_blended, 0, _blendedCount, ByDistance);
+            _blended.AsSpan(0, _blendedCount).Sort(BackToFront);
             Rlgl.DisableDepthMask();
             DrawList(_blended, _blendedCount, shadowParams);
         }
