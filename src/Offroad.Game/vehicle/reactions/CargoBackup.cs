@@ -15,7 +15,15 @@ public abstract class CargoBackup : Component
         var vehicle = VehicleProperties.OfPlayer;
         var trolley = vehicle.IsPresent() ? vehicle.trolleyobject : null;
         if (!vehicle.IsPresent() || !trolley.IsPresent()) return;
+        var parent = Transform.Parent;
         Place(trolley.Transform);
+        // Colliders pick their body when they are switched on: switched off and on again, the
+        // load's fixed parts (a rack, say) become part of the trolley's body.
+        if (Transform.Parent != parent)
+        {
+            GameObject.SetActive(false);
+            GameObject.SetActive(true);
+        }
         var t = Transform;
         var spare = Objects.Instantiate(GameObject, t.Position, t.Rotation, trolley.Transform);
         spare.Name = GameObject.Name;
