@@ -9,6 +9,7 @@ public static class Program
         ["vehicle"] = VehicleBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["render"] = RenderBench.Run,
+        ["gameplay"] = GameplayBench.Run,
     };
 
     public static int Main(string[] args)
