@@ -84,4 +84,40 @@ public sealed class FinishTests
         scene.Host.RunFor(0.2f);
         Assert.True(scene.Hud.levelCompleteMenu!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(true)]    // the cutscene ends the level
+    [InlineData(false)]   // the cutscene is a stop on the way: back to driving
+    public void A_finish_with_a_cutscene_parks_the_vehicle_on_it_and_then_completes_or_drives_on(bool levelFinish)
+    {
+        using var scene = new ReactionScene(mode: 2);
+        var finish = scene.Zone("Finish", ReactionScene.SpawnPoint + new Vector3(1.5f, 0f, -1f), new Vector3(8f, 4f, 10f));
+        var cp = finish.AddComponent<Checkpoint>();
+        cp.showCutscene = true;
+        cp.levelFinishAfterCutscene = levelFinish;
+        var destination = new GameObject("Destination", finish.Transform);
+        destination.Transform.Rotation = MathX.Euler(0f, 75f, 0f);
+        cp.destinationPoint = destination.Transform;
+        int towEvents = 0;
+        scene.Record.TowStartEvent.Add(() => towEvents++);
+        scene.Start(frames: 1);
+
+        var at = scene.Player.Transform.Position;
+        Assert.Equal(finish.Transform.Position.X, at.X, 3);
+        Assert.Equal(finish.Transform.Position.Z, at.Z, 3);
+        Assert.Equal(75f, MathX.ToEuler(scene.Player.Transform.Rotation).Y, 1);
+        Assert.Equal(0, towEvents);
+        Assert.False(scene.Hud.MainCanvas!.ActiveSelf);
+
+        // Completion is asked for 3 s after the cutscene starts and its panel comes 2 s later;
+        // driving on, the HUD comes back after 5 s and 2 s more.
+        scene.Host.RunFor(2.9f);
+        Assert.False(GameController.isLevelWon);
+        scene.Host.RunFor(2.3f);
+        Assert.Equal(levelFinish, scene.Hud.levelCompleteMenu!.ActiveSelf);
+        Assert.False(scene.Hud.MainCanvas.ActiveSelf);
+        scene.Host.RunFor(2f);
+        Assert.Equal(levelFinish, GameController.isLevelWon);
+        Assert.Equal(!levelFinish, scene.Hud.MainCanvas.ActiveSelf);
+    }
 }

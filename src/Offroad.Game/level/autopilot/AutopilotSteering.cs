@@ -29,6 +29,7 @@ public sealed class AutopilotSteering
     readonly VehicleProperties? _properties;
     readonly List<Collider> _coins = new();
     readonly List<Collider> _finishes = new();
+    readonly LevelRoad? _road;
     float _roadProgress = -1f;
     float _stuckFor, _reverseFor;
     float _reverseSteer;
@@ -41,6 +42,8 @@ public sealed class AutopilotSteering
         var level = LevelManger.currentLvl?.Level;
         if (level.IsPresent())
         {
+            var road = level.GetComponentInChildren<LevelRoad>();
+            if (road.IsPresent() && road.points.Length >= 2) _road = road;
             foreach (var c in level.GetComponentsInChildren<Collider>(includeInactive: true))
             {
                 if (!c.IsTrigger) continue;
@@ -135,8 +138,8 @@ public sealed class AutopilotSteering
     {
         float turn = MathF.Abs(aimAngle) * MathX.Deg2Rad;
         float reach = MathF.Max(4f, Flat(aim - pos).Length());
-        var road = LevelRoad.Active;
-        if (road.IsPresent() && road.points.Length >= 2 && _roadProgress >= 0f)
+        var road = _road;
+        if (road.IsPresent() && _roadProgress >= 0f)
         {
             var far = road.PointAt(_roadProgress + 30f);
             var local = _player.Transform.InverseTransformDirection(far - pos);
@@ -193,7 +196,7 @@ public sealed class AutopilotSteering
     {
         Transform? best = null;
         float bestScore = float.MaxValue;
-        var road = LevelRoad.Active;
+        var road = _road;
         float here = road.IsPresent() ? road.Project(pos, out _) : 0f;
         for (int i = 0; i < _coins.Count; i++)
         {
@@ -209,9 +212,9 @@ public sealed class AutopilotSteering
 
     Vector3 AimPoint(Vector3 pos, Transform? goal, float speed)
     {
-        var road = LevelRoad.Active;
+        var road = _road;
         var goalPos = goal != null ? goal.Position : pos + _player.Transform.Forward * 20f;
-        if (!road.IsPresent() || road.points.Length < 2) return goalPos;
+        if (!road.IsPresent()) return goalPos;
 
         float s = Progress(road, pos);
         float look = MathX.Clamp(7f + MathF.Max(0f, speed) / 3.6f * 0.9f, 7f, 18f);
@@ -236,8 +239,8 @@ public sealed class AutopilotSteering
 
     float RoadEndDistance(Vector3 pos)
     {
-        var road = LevelRoad.Active;
-        if (!road.IsPresent() || road.points.Length < 2) return float.MaxValue;
+        var road = _road;
+        if (!road.IsPresent()) return float.MaxValue;
         return Flat(road.PointAt(road.Length) - pos).Length();
     }
 
