@@ -73,11 +73,12 @@ public sealed class WindowHost : IDisposable
     {
         var flags = ConfigFlags.ResizableWindow;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
-        if (settings.Fullscreen) flags |= ConfigFlags.FullscreenMode;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
         if (!Raylib.IsWindowReady())
             throw new WindowException("could not open a window with OpenGL 3.3 (is a display available? --headless runs without one)");
+        // Full screen as a borderless window over the whole monitor: the desktop's video mode stays.
+        if (settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
         MsaaActive = msaa;
         Renderer = GlRendererName();
         Log.Info($"OpenGL renderer: {Renderer}{(msaa ? ", 4x multisampling" : "")}");
