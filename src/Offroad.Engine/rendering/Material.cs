@@ -102,19 +102,13 @@ public sealed class Material
         (_colors?.ContainsKey(name) ?? false) || (_floats?.ContainsKey(name) ?? false) || (_textures?.ContainsKey(name) ?? false);
 
     /// <summary>An independent copy with the same values.</summary>
-    public Material Clone()
-    {
-        var m = (Material)MemberwiseCloneWithNewId();
-        if (_colors != null) m._colors = new(_colors);
-        if (_floats != null) m._floats = new(_floats);
-        if (_textures != null) m._textures = new(_textures);
-        return m;
-    }
-
-    Material MemberwiseCloneWithNewId() => new(Name)
+    public Material Clone() => new(Name)
     {
         Color = Color, EmissionColor = EmissionColor, MainTexture = MainTexture, MainTextureOffset = MainTextureOffset,
         MainTextureScale = MainTextureScale, Shading = Shading, Transparent = Transparent, DoubleSided = DoubleSided,
+        _colors = _colors != null ? new(_colors) : null,
+        _floats = _floats != null ? new(_floats) : null,
+        _textures = _textures != null ? new(_textures) : null,
     };
 
     public override string ToString() => $"Material({Name})";
