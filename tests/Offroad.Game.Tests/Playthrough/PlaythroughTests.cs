@@ -32,9 +32,8 @@ public sealed class PlaythroughTests
         PrefsManager.ModeSelected = mode;
         PrefsManager.LevelSelected = level;
         PrefsManager.PlayerSelected = 0;
-        foreach (var vehicle in Container.Default.playerData) VehicleProperties.AddTo(vehicle.PlayerCarToSpawn!);
         var scenes = host.World.Scenes;
-        GamePlayScene.Register(scenes);
+        GameScenes.RegisterAll(scenes);
         scenes.LoadNow(GamePlayScene.SceneName);
         return Autopilot.Attach();
     }
