@@ -48,7 +48,6 @@ internal sealed class ReactionScene : IDisposable
         Record = new LevelWiseData { Level = LevelRoot, playerPosition = spawn, showObjective = false, isTimeTrialLevel = false };
 
         var template = VehicleTemplates.Player(VehicleCatalogue.Spec(0));
-        VehicleProperties.AddTo(template);
         Registry = new GameObject("Registry").AddComponent<GameObjectsContainer>();
         Registry.dataContainer = new Container
         {
