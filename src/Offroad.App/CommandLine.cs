@@ -29,6 +29,10 @@ public sealed record AppOptions
     public string? FrameTimes { get; init; }
 
     public const int HeadlessFrames = 600, ScreenshotFrames = 60;
+    /// <summary>Ten minutes of game time: longer than any level's clock.</summary>
+    public const int AutopilotFrames = 60 * 60 * 10;
+    /// <summary>Frames run after the level ended, for the level-end panel's count-up.</summary>
+    public const int LevelEndFrames = 60 * 10;
 }
 
 /// <summary>Parses the command line of the game.</summary>

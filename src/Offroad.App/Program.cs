@@ -45,6 +45,7 @@ public static class Program
                 return 2;
             }
             StoreSelection(options);
+            if (options.Autopilot) Offroad.Game.Level.Autopilot.Attach();
             return options.Headless ? RunHeadless(world, options) : RunWindow(world, options);
         }
         finally
@@ -59,6 +60,7 @@ public static class Program
     static int RunHeadless(Runtime world, AppOptions o)
     {
         world.Scenes.LoadNow(o.Scene!);
+        if (o.Autopilot) return RunAutopilot(world, o);
         int frames = o.Frames ?? AppOptions.HeadlessFrames;
         for (int i = 0; i < frames; i++)
         {
@@ -67,6 +69,35 @@ public static class Program
         }
         Console.WriteLine($"ran {frames} frames of '{o.Scene}' headless");
         return 0;
+    }
+
+    /// <summary>
+    /// The level designer's check: the autopilot drives until the level ends (at most
+    /// <see cref="AppOptions.AutopilotFrames"/> frames, or --frames), then the result is printed.
+    /// </summary>
+    static int RunAutopilot(Runtime world, AppOptions o)
+    {
+        int frames = o.Frames ?? AppOptions.AutopilotFrames;
+        for (int i = 0; i < frames && !Offroad.Game.Level.Autopilot.Result.Finished; i++)
+        {
+            world.Simulate(1f / 60f);
+            world.FinishFrame();
+        }
+        var result = Offroad.Game.Level.Autopilot.Result;
+        // Let the level-end panel play out (reward count-up, stored progress) as a player would see it.
+        if (result.Finished)
+            for (int i = 0; i < AppOptions.LevelEndFrames; i++)
+            {
+                world.Simulate(1f / 60f);
+                world.FinishFrame();
+            }
+        if (!result.Finished)
+        {
+            Console.WriteLine($"level failed: not finished after {frames} frames");
+            return 1;
+        }
+        Console.WriteLine(result.Message);
+        return result.ExitCode;
     }
 
     static int RunWindow(Runtime world, AppOptions o)

@@ -97,13 +97,13 @@ public class LevelCatalogueTests
     // A broken file added to a copy of the shipped content: file, path and expectation of the one error.
     public static TheoryData<string, string, string, string> Breakages => new()
     {
-        { "levels/mode0/level02.json", TempCatalogue.MinimalLevel("x", """, "LevelReward": "lots" """),
+        { "levels/mode0/level92.json", TempCatalogue.MinimalLevel("x", """, "LevelReward": "lots" """),
           "$.level.LevelReward", "a whole number" },
-        { "levels/mode1/level02.json", TempCatalogue.MinimalLevel("x", "", """, { "components": [ { "type": "Trampoline" } ] }"""),
+        { "levels/mode1/level92.json", TempCatalogue.MinimalLevel("x", "", """, { "components": [ { "type": "Trampoline" } ] }"""),
           "$.objects[0].children[1].components[0].type", "a component type" },
-        { "levels/mode2/level02.json", """{ "format": 1, "objects": [ { "id": "root" } ] }""",
+        { "levels/mode2/level92.json", """{ "format": 1, "objects": [ { "id": "root" } ] }""",
           "$.level.playerPosition", "a reference to the spawn point" },
-        { "levels/mode0/level03.json", """{ "format": 1, "level": { "playerPosition": { "ref": "a" } }, "objects": [ { "id": "a" }, { "id": "b" } ] }""",
+        { "levels/mode0/level93.json", """{ "format": 1, "level": { "playerPosition": { "ref": "a" } }, "objects": [ { "id": "a" }, { "id": "b" } ] }""",
           "$.objects", "exactly one root object" },
         { "levels/mode0/level04.json", TempCatalogue.MinimalLevel("x", """, "Level": { "ref": "spawn" } """),
           "$.level.Level", "a reference to the root object" },
