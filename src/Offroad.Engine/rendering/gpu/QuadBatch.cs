@@ -5,13 +5,18 @@ namespace Offroad.Engine.Rendering.Gpu;
 
 /// <summary>
 /// Camera-facing quads built on the CPU each frame (lines, particles) and drawn in as few calls
-/// as possible through one streaming vertex buffer. Fixed capacity, no allocation per frame.
+/// as possible. Each draw takes the next of a few vertex buffers in turn: rewriting a buffer
+/// that a queued draw still reads would make the driver wait for everything drawn so far.
+/// Fixed capacity, no allocation per frame.
 /// </summary>
 internal sealed unsafe class QuadBatch
 {
     public const int Capacity = 8192; // 4 vertices each: stays inside 16-bit indices
     readonly GpuVertex[] _verts = new GpuVertex[Capacity * 4];
-    readonly uint _vao, _vbo, _ebo;
+    const int Buffers = 4;
+    readonly uint[] _vao = new uint[Buffers], _vbo = new uint[Buffers];
+    readonly uint _ebo;
+    int _next;
     int _quads;
 
     public QuadBatch()
@@ -23,11 +28,16 @@ internal sealed unsafe class QuadBatch
             idx[i] = (ushort)v; idx[i + 1] = (ushort)(v + 1); idx[i + 2] = (ushort)(v + 2);
             idx[i + 3] = (ushort)v; idx[i + 4] = (ushort)(v + 2); idx[i + 5] = (ushort)(v + 3);
         }
-        _vao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(_vao);
-        fixed (GpuVertex* p = _verts) _vbo = Rlgl.LoadVertexBuffer(p, _verts.Length * GpuVertex.Size, true);
-        GpuVertex.DescribeLayout();
-        fixed (ushort* p = idx) _ebo = Rlgl.LoadVertexBufferElement(p, idx.Length * sizeof(ushort), false);
+        for (int b = 0; b < Buffers; b++)
+        {
+            _vao[b] = Rlgl.LoadVertexArray();
+            Rlgl.EnableVertexArray(_vao[b]);
+            fixed (GpuVertex* p = _verts) _vbo[b] = Rlgl.LoadVertexBuffer(p, _verts.Length * GpuVertex.Size, true);
+            GpuVertex.DescribeLayout();
+            // One index buffer serves every array: the quads' indices never change.
+            if (b == 0) { fixed (ushort* p = idx) _ebo = Rlgl.LoadVertexBufferElement(p, idx.Length * sizeof(ushort), false); }
+            else Rlgl.EnableVertexBufferElement(_ebo);
+        }
         Rlgl.DisableVertexArray();
     }
 
@@ -52,8 +62,10 @@ internal sealed unsafe class QuadBatch
     public void Flush()
     {
         if (_quads == 0) return;
-        fixed (GpuVertex* p = _verts) Rlgl.UpdateVertexBuffer(_vbo, p, _quads * 4 * GpuVertex.Size, 0);
-        Rlgl.EnableVertexArray(_vao);
+        int b = _next;
+        _next = (_next + 1) % Buffers;
+        fixed (GpuVertex* p = _verts) Rlgl.UpdateVertexBuffer(_vbo[b], p, _quads * 4 * GpuVertex.Size, 0);
+        Rlgl.EnableVertexArray(_vao[b]);
         Rlgl.DrawVertexArrayElements(0, _quads * 6, null);
         DrawCalls++;
         _quads = 0;
@@ -61,8 +73,11 @@ internal sealed unsafe class QuadBatch
 
     public void Unload()
     {
-        Rlgl.UnloadVertexBuffer(_vbo);
+        for (int b = 0; b < Buffers; b++)
+        {
+            Rlgl.UnloadVertexBuffer(_vbo[b]);
+            Rlgl.UnloadVertexArray(_vao[b]);
+        }
         Rlgl.UnloadVertexBuffer(_ebo);
-        Rlgl.UnloadVertexArray(_vao);
     }
 }
