@@ -206,12 +206,12 @@ internal sealed unsafe class SceneRenderer
     {
         switch (cam.ClearMode)
         {
-            case CameraClear.Sky:
             case CameraClear.SolidColor:
                 var c = cam.BackgroundColor.ToRaylib();
                 Rlgl.ClearColor(c.R, c.G, c.B, 255);
                 Rlgl.ClearScreenBuffers();
                 break;
+            case CameraClear.Sky: // the sky covers every pixel nothing else does
             case CameraClear.DepthOnly:
                 Rlgl.ColorMask(false, false, false, false);
                 Rlgl.ClearScreenBuffers();
