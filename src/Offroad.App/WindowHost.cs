@@ -105,7 +105,7 @@ public sealed class WindowHost : IDisposable
         long last = clock.ElapsedTicks;
         int frame = 0;
         string? shotError = null;
-        while (!Raylib.WindowShouldClose() && !QuitRequested && (maxFrames == null || frame < maxFrames))
+        while (!Raylib.WindowShouldClose() && !QuitRequested && !Offroad.Engine.Device.QuitRequested && (maxFrames == null || frame < maxFrames))
         {
             PollInput(world.Input);
             world.Simulate(Raylib.GetFrameTime());
