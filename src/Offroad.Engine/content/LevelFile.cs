@@ -103,21 +103,8 @@ public sealed class LevelFile<TRecord> where TRecord : class
         return built;
     }
 
-    public bool TryBuild(Transform? parent, bool active, out BuiltTree? built, out ContentError? error)
-    {
-        try
-        {
-            built = Build(parent, active);
-            error = null;
-            return true;
-        }
-        catch (ContentException ex)
-        {
-            built = null;
-            error = ex.Error;
-            return false;
-        }
-    }
+    public bool TryBuild(Transform? parent, bool active, out BuiltTree? built, out ContentError? error) =>
+        PreparedTree.TryBuilding(() => Build(parent, active), out built, out error);
 
     /// <summary>
     /// The ids that a record member refers to, for checks by the owner of the record:

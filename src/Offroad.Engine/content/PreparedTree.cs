@@ -40,11 +40,15 @@ public sealed class PreparedTree
         return built;
     }
 
-    public bool TryBuild(Transform? parent, bool active, out BuiltTree? built, out ContentError? error)
+    public bool TryBuild(Transform? parent, bool active, out BuiltTree? built, out ContentError? error) =>
+        TryBuilding(() => Build(parent, active), out built, out error);
+
+    /// <summary>Runs a build; a content error comes back as a value instead of an exception.</summary>
+    internal static bool TryBuilding(Func<BuiltTree> build, out BuiltTree? built, out ContentError? error)
     {
         try
         {
-            built = Build(parent, active);
+            built = build();
             error = null;
             return true;
         }
