@@ -135,14 +135,18 @@ public static partial class GameplayHud
             panel.SetActive(false);
             LevelManger.instance?.Respawn();
         }, HudStyle.Good, HudIconKind.Replay, Key.Enter);
-        HudStyle.Button(card, "Give Up", ButtonSlot(1, 2, 340), "GIVE UP", () =>
+        GiveUpButton(m, card, panel, ButtonSlot(1, 2, 340));
+        m.freeRevivePanel = panel;
+    }
+
+    /// <summary>Closes the offer and goes on to the level-fail panel.</summary>
+    static void GiveUpButton(UIManagerObject m, UiParent card, GameObject panel, in Place place) =>
+        HudStyle.Button(card, "Give Up", place, "GIVE UP", () =>
         {
             HudServices.Click();
             panel.SetActive(false);
             m.ShowFailNow();
         }, HudStyle.Secondary, HudIconKind.Next);
-        m.freeRevivePanel = panel;
-    }
 
     static void VideoRevive(UIManagerObject m, Canvas canvas)
     {
@@ -178,12 +182,7 @@ public static partial class GameplayHud
         HudStyle.Title(card, "Time's Up!", HudStyle.Bad);
         HudStyle.Icon(card, "Clock", Place.Top(170, 150, 150), HudIconKind.Clock, HudStyle.Accent);
         HudStyle.VideoButton(card, "Extra Time", ButtonSlot(0, 2, 340), "+ TIME", 8);
-        HudStyle.Button(card, "Give Up", ButtonSlot(HudServices.VideosAvailable ? 1 : 0, HudServices.VideosAvailable ? 2 : 1, 340), "GIVE UP", () =>
-        {
-            HudServices.Click();
-            panel.SetActive(false);
-            m.ShowFailNow();
-        }, HudStyle.Secondary, HudIconKind.Next);
+        GiveUpButton(m, card, panel, ButtonSlot(HudServices.VideosAvailable ? 1 : 0, HudServices.VideosAvailable ? 2 : 1, 340));
         m.timeupsDialog = panel;
     }
 
