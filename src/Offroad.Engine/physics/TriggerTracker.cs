@@ -35,16 +35,16 @@ internal sealed class TriggerTracker
         public void Add(in IDynamicTreeProxy item) => List.Add(item);
     }
 
-    sealed class KeyOrder : IComparer<Pair>
-    {
-        public static readonly KeyOrder Instance = new();
-        public int Compare(Pair x, Pair y) => x.Key.CompareTo(y.Key);
-    }
+    // A cached comparison: List.Sort with an IComparer wraps it in a new delegate on every call.
+    static readonly Comparison<Pair> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
+
+    // Room for a busy scene from the start, so the first overlaps of a level do not grow the lists mid-drive.
+    const int InitialPairs = 32;
 
     readonly PhysicsWorld _physics;
-    readonly List<IDynamicTreeProxy> _candidates = new();
-    List<Pair> _previous = new(), _current = new();
-    readonly List<Event> _events = new();
+    readonly List<IDynamicTreeProxy> _candidates = new(InitialPairs);
+    List<Pair> _previous = new(InitialPairs), _current = new(InitialPairs);
+    readonly List<Event> _events = new(InitialPairs * 2);
 
     public TriggerTracker(PhysicsWorld physics) => _physics = physics;
 
@@ -96,7 +96,7 @@ internal sealed class TriggerTracker
                 }
             }
         }
-        _current.Sort(KeyOrder.Instance);
+        _current.Sort(ByKey);
         // Compound shapes and trigger-trigger pairs are found more than once.
         int w = 0;
         for (int r = 0; r < _current.Count; r++)

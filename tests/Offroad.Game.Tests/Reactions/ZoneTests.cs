@@ -1,5 +1,6 @@
 using System.Numerics;
 using Offroad.Engine;
+using Offroad.Engine.Input;
 using Offroad.Game.Level;
 using Offroad.Game.Platform.Vehicles;
 using Offroad.Game.Vehicle;
@@ -108,5 +109,23 @@ public sealed class ZoneTests
         scene.MoveVehicle(water.Transform.Position + new Vector3(0f, 0.6f, -30f));
         scene.Host.Step(2);
         Assert.False(spray.ActiveSelf);
+    }
+
+    [Fact]
+    public void Driving_through_mud_allocates_nothing_per_frame()
+    {
+        using var scene = new ReactionScene();
+        scene.Zone("Mud", new Vector3(0f, 1f, -50f), new Vector3(12f, 4f, 90f));
+        scene.Start();
+        scene.Host.World.Input.SetKey(Key.W, true);
+        scene.Host.Step(150); // into the mud: its drag and grip and the spray come on
+        Assert.True(GameController.OnMud);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        scene.Host.Step(200);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(GameController.OnMud, "the vehicle left the mud while measuring");
+        Assert.True(scene.Vehicle.speedKmh > 5f);
+        Assert.Equal(0, allocated);
     }
 }
