@@ -21,6 +21,7 @@ public sealed class VehicleAudio : Component
 
     VehicleController? _vehicle;
     [NotCopied] AudioSource? _engine, _turbo, _skid, _gravel, _oneShots;
+    [NotCopied] AudioClip? _splash;
     [NotCopied] bool _wasInWater;
     [NotCopied] float _turboSpool;
 
@@ -37,6 +38,8 @@ public sealed class VehicleAudio : Component
         _oneShots = go.AddComponent<AudioSource>();
         _oneShots.PlayOnEnable = false;
         _oneShots.SpatialBlend = 0.7f;
+        // Made now rather than at the first ford: a second of sound is too much to synthesize mid-drive.
+        _splash = Synth.Splash();
     }
 
     AudioSource Loop(string name, AudioClip clip)
@@ -84,8 +87,8 @@ public sealed class VehicleAudio : Component
             _gravel.Pitch = 0.8f + 0.5f * rolling;
         }
 
-        if (v.isInWater && !_wasInWater && _oneShots != null)
-            _oneShots.PlayOneShot(Synth.Splash(), splashVolume * MathX.Clamp01(MathF.Abs(v.speedKmh) / 30f + 0.3f));
+        if (v.isInWater && !_wasInWater && _oneShots != null && _splash != null)
+            _oneShots.PlayOneShot(_splash, splashVolume * MathX.Clamp01(MathF.Abs(v.speedKmh) / 30f + 0.3f));
         _wasInWater = v.isInWater;
     }
 }

@@ -93,12 +93,29 @@ public sealed partial class VehicleProperties : Component
     public override void OnCreated()
     {
         var catalogue = GameObjectsContainer.Instance?.dataContainer;
-        if (catalogue == null) return;
-        coinEffect = Effect(coinEffect, catalogue.CoinEffect, CoinParticlePoint);
-        CheckPointEffect = Effect(CheckPointEffect, catalogue.CheckpointEffect, CheckpointParticlePoint);
-        Arrow = Effect(Arrow, catalogue.Arrow, ArrowPoint);
-        if (Arrow.IsPresent() && Arrow.GetComponent<LookAtTargetController>() == null) Arrow.AddComponent<LookAtTargetController>();
-        if (!trolleyobject.IsPresent() && catalogue.Trolley != null && Trolleyposition != null) trolleyobject = MakeTrolley(catalogue.Trolley);
+        if (catalogue != null)
+        {
+            coinEffect = Effect(coinEffect, catalogue.CoinEffect, CoinParticlePoint);
+            CheckPointEffect = Effect(CheckPointEffect, catalogue.CheckpointEffect, CheckpointParticlePoint);
+            Arrow = Effect(Arrow, catalogue.Arrow, ArrowPoint);
+            if (Arrow.IsPresent() && Arrow.GetComponent<LookAtTargetController>() == null) Arrow.AddComponent<LookAtTargetController>();
+            if (!trolleyobject.IsPresent() && catalogue.Trolley != null && Trolleyposition != null) trolleyobject = MakeTrolley(catalogue.Trolley);
+        }
+        FillParticlePool(coinEffect);
+        FillParticlePool(CheckPointEffect);
+        FillParticlePool(waterEffect);
+        FillParticlePool(MudEffect);
+    }
+
+    /// <summary>
+    /// An emitter fills its particle pool the first time it is switched on, which for these
+    /// effects is in the middle of a drive (the first coin, checkpoint, ford or mud hole). Setting
+    /// its capacity fills the pool at once, so that happens now, while the level is set up.
+    /// </summary>
+    static void FillParticlePool(GameObject? effect)
+    {
+        var emitter = effect.IsPresent() ? effect.GetComponent<ParticleEmitter>() : null;
+        if (emitter != null) emitter.Capacity = emitter.Capacity;
     }
 
     /// <summary>An effect made from its template under its point, unless it is there already; it waits switched off.</summary>
