@@ -25,7 +25,13 @@ public sealed class MenuSceneTests
         Assert.True(SoundManager.Instance!.MusicSource!.IsPlaying);
 
         GameObject.Find("Play")!.GetComponent<UiButton>()!.Click();
-        host.RunUntil(() => host.World.Scenes.Active.Name == GamePlayScene.SceneName, 2f);
+        // The scene is prepared on a worker thread: give it real time, not just frames.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (host.World.Scenes.Active.Name != GamePlayScene.SceneName && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            host.Step();
+            Thread.Sleep(1);
+        }
         Assert.Equal(GamePlayScene.SceneName, host.World.Scenes.Active.Name);
         Assert.True(SoundManager.Instance.IsPresent()); // the sound manager stays for the level
     }
