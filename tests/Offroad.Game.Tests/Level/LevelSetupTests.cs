@@ -46,6 +46,22 @@ public sealed class LevelSetupTests
         Assert.Equal(s.Player.GetComponent<Platform.Vehicles.VehicleViewConfig>()!.distance, s.Registry.vehicleCam.distance);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_towing_level_sets_the_follow_camera_back_and_up_behind_the_trolley(bool towing)
+    {
+        using var s = new LevelScene();
+        s.Record.isTrolleyAttach = towing;
+        s.Start(frames: 1);
+        s.Host.RunFor(0.1f);
+        var view = s.Player.GetComponent<Platform.Vehicles.VehicleViewConfig>()!;
+        var cam = s.Registry.vehicleCam!;
+        Assert.Equal(towing, s.Properties.trolleyobject!.ActiveSelf);
+        Assert.Equal(view.distance + (towing ? view.towingExtraDistance : 0f), cam.distance);
+        Assert.Equal(view.height + (towing ? view.towingExtraHeight : 0f), cam.height);
+    }
+
     [Fact]
     public void An_objective_holds_the_vehicle_horizontally_until_driving_starts()
     {
