@@ -18,6 +18,7 @@ public sealed class SandboxDriver : Component
     public bool showOverlay = true;
 
     [NotCopied] UiText? _speed, _info;
+    [NotCopied] Offroad.Game.Platform.OnScreen.DrivingControlsHud? _controls;
     readonly char[] _buffer = new char[96];
     float _frameMs;
 
@@ -29,14 +30,15 @@ public sealed class SandboxDriver : Component
         _speed = Ui.Text(canvas, "Speed", Place.TopLeft(44, 34, 380, 70), "0 km/h", 56, align: TextAlign.MiddleLeft, bold: true);
         _info = Ui.Text(canvas, "Info", Place.TopLeft(44, 104, 380, 60), "", 26, align: TextAlign.MiddleLeft);
         Ui.Text(canvas, "Keys", Place.Top(24, 1100, 40),
-            "WASD / arrows drive   Space handbrake   C camera   R reset", 26, align: TextAlign.MiddleCenter);
-        // The same on-screen pads and handbrake a level shows, for mouse and touch driving.
-        Offroad.Game.Platform.OnScreen.DrivingControlsHud.Build(canvas.Transform, vehicle?.GetComponent<VehicleInput>());
+            "WASD / arrows drive   Space handbrake   C camera   T wheel or pads   R reset", 26, align: TextAlign.MiddleCenter);
+        // The same on-screen pads, wheel and handbrake a level shows, for mouse and touch driving.
+        _controls = Offroad.Game.Platform.OnScreen.DrivingControlsHud.Build(canvas.Transform, vehicle?.GetComponent<VehicleInput>());
     }
 
     public override void OnFrame()
     {
         if (Controls.Pressed(Key.R)) ResetVehicle();
+        if (Controls.Pressed(Key.T) && _controls != null) _controls.SetSteeringWheel(!_controls.useSteeringWheel);
         var v = vehicle;
         if (!v.IsPresent()) return;
         _frameMs += (Time.RealDelta * 1000f - _frameMs) * 0.1f;
