@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace Offroad.Engine.Content;
 
 /// <summary>
-/// Reads one file (a level with its record, or a bare object tree) into checked specs: objects,
+/// Reads one file (a level with its record, or a bare object tree) into checked declarations: objects,
 /// templates expanded with their overrides, component fields, references and calls. Stops at
 /// the first error with a <see cref="ContentException"/> naming file, path and expectation.
 /// </summary>
@@ -11,7 +11,7 @@ internal sealed partial class ContentReader
 {
     readonly ContentRoot _root;
     readonly ContentLimits _limits;
-    readonly Dictionary<string, ObjectSpec> _ids = new(StringComparer.Ordinal);
+    readonly Dictionary<string, ObjectDecl> _ids = new(StringComparer.Ordinal);
     readonly List<ReferenceValue> _references = new();
     readonly List<string> _templateChain = new();
     int _objectCount, _templateUses;
@@ -26,26 +26,26 @@ internal sealed partial class ContentReader
     }
 
     public int ObjectCount => _objectCount;
-    public IReadOnlyDictionary<string, ObjectSpec> Ids => _ids;
+    public IReadOnlyDictionary<string, ObjectDecl> Ids => _ids;
 
-    public List<ObjectSpec> ReadObjects(JsonElement array, string path, ContentSource src)
+    public List<ObjectDecl> ReadObjects(JsonElement array, string path, ContentSource src)
     {
         if (array.ValueKind != JsonValueKind.Array) throw src.Error(path, "an array of objects", JsonText.Describe(array));
         CheckLength(array, path, src);
-        var roots = new List<ObjectSpec>();
+        var roots = new List<ObjectDecl>();
         int i = 0;
         foreach (var e in array.EnumerateArray()) roots.Add(ReadObject(e, JsonText.Index(path, i++), 1, src));
         return roots;
     }
 
-    ObjectSpec ReadObject(JsonElement e, string path, int depth, ContentSource src, bool templateRoot = false)
+    ObjectDecl ReadObject(JsonElement e, string path, int depth, ContentSource src, bool templateRoot = false)
     {
         if (e.ValueKind != JsonValueKind.Object) throw src.Error(path, "an object", JsonText.Describe(e));
         if (depth > _limits.MaxDepth)
             throw src.Error(path, $"objects nested at most {_limits.MaxDepth} deep", "deeper nesting");
         var props = Properties(e, path, src);
 
-        ObjectSpec spec;
+        ObjectDecl spec;
         int inherited = 0;
         bool named = false;
         var template = Find(props, "template");
@@ -59,7 +59,7 @@ internal sealed partial class ContentReader
         }
         else
         {
-            spec = new ObjectSpec(src, path);
+            spec = new ObjectDecl(src, path);
             if (++_objectCount > _limits.MaxObjects)
                 throw src.Error(path, $"at most {_limits.MaxObjects} objects in one file", "more");
         }
@@ -113,7 +113,7 @@ internal sealed partial class ContentReader
         return spec;
     }
 
-    void ReadComponents(ObjectSpec spec, JsonElement value, string path, int inherited, ContentSource src)
+    void ReadComponents(ObjectDecl spec, JsonElement value, string path, int inherited, ContentSource src)
     {
         if (value.ValueKind != JsonValueKind.Array)
             throw src.Error(path, "an array of components [{\"type\": \"Name\", \"fields\": {}}]", JsonText.Describe(value));
@@ -129,7 +129,7 @@ internal sealed partial class ContentReader
         }
     }
 
-    ComponentSpec ReadComponent(JsonElement e, string path, ContentSource src)
+    ComponentDecl ReadComponent(JsonElement e, string path, ContentSource src)
     {
         if (e.ValueKind != JsonValueKind.Object) throw src.Error(path, "a component {\"type\": \"Name\", \"fields\": {}}", JsonText.Describe(e));
         var props = Properties(e, path, src);
@@ -141,7 +141,7 @@ internal sealed partial class ContentReader
         if (type.GetConstructor(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes) == null)
             throw src.Error(typePath, "a component type with a constructor without parameters", JsonText.Quote(type.Name));
 
-        var spec = new ComponentSpec(type, new List<MemberValue>(), src, path);
+        var spec = new ComponentDecl(type, new List<MemberValue>(), src, path);
         foreach (var (key, value) in props)
         {
             var p = JsonText.Property(path, key);
@@ -163,7 +163,7 @@ internal sealed partial class ContentReader
     }
 
     /// <summary>Reads the template's root object with ids of its own, for one use at <paramref name="usePath"/>.</summary>
-    ObjectSpec ReadTemplateUse(JsonElement nameValue, string namePath, string usePath, int depth, ContentSource src)
+    ObjectDecl ReadTemplateUse(JsonElement nameValue, string namePath, string usePath, int depth, ContentSource src)
     {
         var name = ReadName(nameValue, namePath, src);
         if (!ContentRoot.IsTemplateName(name))
@@ -183,7 +183,7 @@ internal sealed partial class ContentReader
         finally { _templateChain.RemoveAt(_templateChain.Count - 1); }
     }
 
-    void AddKey(ObjectSpec spec, string key, string path, ContentSource src)
+    void AddKey(ObjectDecl spec, string key, string path, ContentSource src)
     {
         if (!_ids.TryAdd(key, spec)) throw src.Error(path, "an id used by no other object of the file", JsonText.Quote(key[(key.IndexOf('/') + 1)..]));
         spec.Keys.Add(key);

@@ -11,7 +11,7 @@ internal sealed partial class ContentReader
 {
     const string ReferenceShape = "a reference {\"ref\": \"id\"}";
 
-    public ValueSpec ReadValue(Type t, JsonElement e, string path, ContentSource src)
+    public ValueDecl ReadValue(Type t, JsonElement e, string path, ContentSource src)
     {
         var underlying = Nullable.GetUnderlyingType(t);
         if (underlying != null)
@@ -24,7 +24,7 @@ internal sealed partial class ContentReader
             return ReadSharedObject(t, create, e, path, src);
 
         if (t == typeof(Notification))
-            return e.ValueKind == JsonValueKind.Null ? new NotificationValue(Array.Empty<CallSpec>()) : ReadNotification(e, path, src);
+            return e.ValueKind == JsonValueKind.Null ? new NotificationValue(Array.Empty<CallDecl>()) : ReadNotification(e, path, src);
 
         if (e.ValueKind == JsonValueKind.Null)
             return t.IsValueType ? throw src.Error(path, Expectation(t), "null") : ConstantValue.Null;
@@ -53,7 +53,7 @@ internal sealed partial class ContentReader
     }
 
     /// <summary>An asset given by its members, made once now and shared by every build.</summary>
-    ValueSpec ReadSharedObject(Type t, Func<object> create, JsonElement e, string path, ContentSource src)
+    ValueDecl ReadSharedObject(Type t, Func<object> create, JsonElement e, string path, ContentSource src)
     {
         if (e.ValueKind != JsonValueKind.Object) throw src.Error(path, $"an object with fields of {t.Name}", JsonText.Describe(e));
         var record = new RecordValue(t, ReadMembers(t, e, path, src));
@@ -79,11 +79,11 @@ internal sealed partial class ContentReader
         return result;
     }
 
-    ValueSpec[] ReadItems(Type element, JsonElement e, string path, ContentSource src)
+    ValueDecl[] ReadItems(Type element, JsonElement e, string path, ContentSource src)
     {
         if (e.ValueKind != JsonValueKind.Array) throw src.Error(path, $"an array of {Expectation(element)}", JsonText.Describe(e));
         CheckLength(e, path, src);
-        var items = new ValueSpec[e.GetArrayLength()];
+        var items = new ValueDecl[e.GetArrayLength()];
         int i = 0;
         foreach (var item in e.EnumerateArray()) { items[i] = ReadValue(element, item, JsonText.Index(path, i), src); i++; }
         return items;
@@ -134,13 +134,13 @@ internal sealed partial class ContentReader
         if (e.ValueKind != JsonValueKind.Array)
             throw src.Error(path, "an array of calls [{\"target\": \"id\", \"call\": \"Operation\"}]", JsonText.Describe(e));
         CheckLength(e, path, src);
-        var calls = new CallSpec[e.GetArrayLength()];
+        var calls = new CallDecl[e.GetArrayLength()];
         int i = 0;
         foreach (var item in e.EnumerateArray()) { calls[i] = ReadCall(item, JsonText.Index(path, i), src); i++; }
         return new NotificationValue(calls);
     }
 
-    CallSpec ReadCall(JsonElement e, string path, ContentSource src)
+    CallDecl ReadCall(JsonElement e, string path, ContentSource src)
     {
         if (e.ValueKind != JsonValueKind.Object)
             throw src.Error(path, "a call {\"target\": \"id\", \"call\": \"Operation\"}", JsonText.Describe(e));
@@ -163,11 +163,11 @@ internal sealed partial class ContentReader
         var type = componentName == null ? typeof(GameObject) : ResolveComponentType(componentName, JsonText.Property(path, "component"), src);
         var reference = Register(new ReferenceValue(src.Key(target), target,
             componentName == null ? ReferenceKind.Object : ReferenceKind.Component, componentName == null ? null : type, src, JsonText.Property(path, "target")));
-        return new CallSpec(reference, op, ReadArgument(type, op, arg, path, src));
+        return new CallDecl(reference, op, ReadArgument(type, op, arg, path, src));
     }
 
     /// <summary>Checks that the target type has the operation and converts the argument to what it takes.</summary>
-    ValueSpec? ReadArgument(Type type, string op, JsonElement? arg, string path, ContentSource src)
+    ValueDecl? ReadArgument(Type type, string op, JsonElement? arg, string path, ContentSource src)
     {
         var candidates = type.GetMethods(BindingFlags.Instance | BindingFlags.Public)
             .Where(m => m.Name == op && !m.IsGenericMethodDefinition && m.DeclaringType != typeof(object)

@@ -24,7 +24,7 @@ public static class LevelFile
 
         var reader = new ContentReader(root);
         RecordValue? record = null;
-        var roots = new List<ObjectSpec>();
+        var roots = new List<ObjectDecl>();
         foreach (var (key, value) in ContentReader.Properties(top, JsonText.Root, src))
         {
             var p = JsonText.Property(JsonText.Root, key);

@@ -6,8 +6,8 @@ namespace Offroad.Engine.Content;
 /// </summary>
 public sealed class PreparedTree
 {
-    readonly List<ObjectSpec> _roots;
-    readonly IReadOnlyDictionary<string, ObjectSpec> _ids;
+    readonly List<ObjectDecl> _roots;
+    readonly IReadOnlyDictionary<string, ObjectDecl> _ids;
 
     public string File { get; }
 
@@ -19,7 +19,7 @@ public sealed class PreparedTree
     /// <summary>The id of each root object (null for roots without one).</summary>
     public IReadOnlyList<string?> RootIds => _roots.Select(r => r.Id).ToList();
 
-    internal PreparedTree(string file, List<ObjectSpec> roots, IReadOnlyDictionary<string, ObjectSpec> ids, int count)
+    internal PreparedTree(string file, List<ObjectDecl> roots, IReadOnlyDictionary<string, ObjectDecl> ids, int count)
     {
         File = file;
         _roots = roots;
@@ -64,7 +64,7 @@ public sealed class PreparedTree
     internal BuiltTree BuildHeld()
     {
         var built = new BuiltTree();
-        var pending = new List<(Component, ComponentSpec)>();
+        var pending = new List<(Component, ComponentDecl)>();
         try
         {
             foreach (var r in _roots) Create(r, null, built, pending);
@@ -98,7 +98,7 @@ public sealed class PreparedTree
         built.roots.Clear();
     }
 
-    GameObject Create(ObjectSpec s, Transform? parent, BuiltTree built, List<(Component, ComponentSpec)> pending)
+    GameObject Create(ObjectDecl s, Transform? parent, BuiltTree built, List<(Component, ComponentDecl)> pending)
     {
         var go = parent == null ? GameObject.CreateTemplate(s.Name) : new GameObject(s.Name, parent);
         if (parent == null) built.roots.Add(go); // added first, so a failure below still discards it
@@ -142,7 +142,7 @@ public sealed class PreparedTree
         return null;
     }
 
-    static Component AddComponent(GameObject go, ComponentSpec c)
+    static Component AddComponent(GameObject go, ComponentDecl c)
     {
         try { return go.AddComponent(c.Type); }
         catch (Exception ex)

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Offroad.Engine.Content;
 
 /// <summary>One object of a prepared tree: read, templates expanded, every value checked.</summary>
-internal sealed class ObjectSpec
+internal sealed class ObjectDecl
 {
     public string Name = "GameObject";
     public string? Tag;
@@ -17,15 +17,15 @@ internal sealed class ObjectSpec
     public readonly List<string> Keys = new();
     /// <summary>The id written in the level file itself (not inside a template), for lookups after the build.</summary>
     public string? Id;
-    public readonly List<ComponentSpec> Components = new();
-    public readonly List<ObjectSpec> Children = new();
+    public readonly List<ComponentDecl> Components = new();
+    public readonly List<ObjectDecl> Children = new();
     public readonly ContentSource Source;
     public readonly string Path;
 
-    public ObjectSpec(ContentSource source, string path) { Source = source; Path = path; }
+    public ObjectDecl(ContentSource source, string path) { Source = source; Path = path; }
 }
 
-internal sealed class ComponentSpec
+internal sealed class ComponentDecl
 {
     public readonly Type Type;
     public bool Enabled = true;
@@ -33,13 +33,13 @@ internal sealed class ComponentSpec
     public readonly ContentSource Source;
     public readonly string Path;
 
-    public ComponentSpec(Type type, List<MemberValue> fields, ContentSource source, string path)
+    public ComponentDecl(Type type, List<MemberValue> fields, ContentSource source, string path)
     {
         Type = type; Fields = fields; Source = source; Path = path;
     }
 
     /// <summary>An instance's fields over a template's: same member replaced in place, new ones added.</summary>
-    public void Override(ComponentSpec over)
+    public void Override(ComponentDecl over)
     {
         Enabled = over.Enabled;
         foreach (var f in over.Fields)

@@ -19,7 +19,7 @@ internal sealed class BuildScope
 /// A value read and checked from content, ready to be turned into a fresh object each time a
 /// tree is built (so one prepared file can be built twice).
 /// </summary>
-internal abstract class ValueSpec
+internal abstract class ValueDecl
 {
     public virtual bool HasReferences => false;
 
@@ -30,7 +30,7 @@ internal abstract class ValueSpec
 }
 
 /// <summary>Immutable values: numbers, flags, text, enums, vectors, colours, converted assets.</summary>
-internal sealed class ConstantValue : ValueSpec
+internal sealed class ConstantValue : ValueDecl
 {
     public readonly object? Value;
     public ConstantValue(object? value) => Value = value;
@@ -42,7 +42,7 @@ internal sealed class ConstantValue : ValueSpec
 internal enum ReferenceKind { Object, Transform, Component }
 
 /// <summary>{"ref": "id"} or {"ref": "id", "component": "Type"}: resolved once the whole tree exists.</summary>
-internal sealed class ReferenceValue : ValueSpec
+internal sealed class ReferenceValue : ValueDecl
 {
     public readonly string Key, Id;
     public readonly ReferenceKind Kind;
@@ -80,16 +80,16 @@ internal sealed class ReferenceValue : ValueSpec
 }
 
 /// <summary>An array (T[]) or a List&lt;T&gt; of values.</summary>
-internal sealed class SequenceValue : ValueSpec
+internal sealed class SequenceValue : ValueDecl
 {
     readonly Type _element;
     readonly Type? _listType;
     readonly bool _refs;
 
-    public readonly ValueSpec[] Items;
+    public readonly ValueDecl[] Items;
 
     /// <param name="listType">The List&lt;T&gt; type, or null for an array.</param>
-    public SequenceValue(Type element, Type? listType, ValueSpec[] items)
+    public SequenceValue(Type element, Type? listType, ValueDecl[] items)
     {
         _element = element; _listType = listType; Items = items;
         _refs = items.Any(i => i.HasReferences);
@@ -120,11 +120,11 @@ internal sealed class SequenceValue : ValueSpec
 internal sealed class MemberValue
 {
     public readonly SettableMember Member;
-    public readonly ValueSpec Value;
+    public readonly ValueDecl Value;
     public readonly ContentSource Source;
     public readonly string Path;
 
-    public MemberValue(SettableMember member, ValueSpec value, ContentSource source, string path)
+    public MemberValue(SettableMember member, ValueDecl value, ContentSource source, string path)
     {
         Member = member; Value = value; Source = source; Path = path;
     }
@@ -150,7 +150,7 @@ internal sealed class MemberValue
 /// A [Serializable] record given as an object of fields. Built into the member's current value
 /// when there is one of the same type (so defaults set by the owner stay), otherwise into a new one.
 /// </summary>
-internal sealed class RecordValue : ValueSpec
+internal sealed class RecordValue : ValueDecl
 {
     public readonly Type Type;
     public readonly List<MemberValue> Members;
@@ -182,23 +182,23 @@ internal sealed class RecordValue : ValueSpec
 }
 
 /// <summary>One call of a notification list: target, operation, converted argument.</summary>
-internal sealed class CallSpec
+internal sealed class CallDecl
 {
     public readonly ReferenceValue Target;
     public readonly string Operation;
-    public readonly ValueSpec? Argument;
+    public readonly ValueDecl? Argument;
 
-    public CallSpec(ReferenceValue target, string operation, ValueSpec? argument)
+    public CallDecl(ReferenceValue target, string operation, ValueDecl? argument)
     {
         Target = target; Operation = operation; Argument = argument;
     }
 }
 
-internal sealed class NotificationValue : ValueSpec
+internal sealed class NotificationValue : ValueDecl
 {
-    readonly CallSpec[] _calls;
+    readonly CallDecl[] _calls;
 
-    public NotificationValue(CallSpec[] calls) => _calls = calls;
+    public NotificationValue(CallDecl[] calls) => _calls = calls;
 
     public override bool HasReferences => _calls.Length > 0;
 
