@@ -99,12 +99,31 @@ public sealed class DelayedCalls
             Action<Component>? call = null;
             if (m != null)
             {
-                var p = System.Linq.Expressions.Expression.Parameter(typeof(Component), "c");
-                var body = System.Linq.Expressions.Expression.Call(System.Linq.Expressions.Expression.Convert(p, m.DeclaringType!), m);
-                call = System.Linq.Expressions.Expression.Lambda<Action<Component>>(body, p).Compile();
+                // An open delegate over the declaring type, wrapped to take any component: far
+                // cheaper to make than a compiled expression, which matters when a scene
+                // schedules its first calls. A result, if the operation has one, is dropped.
+                var bind = m.ReturnType == typeof(void)
+                    ? BindAction.MakeGenericMethod(m.DeclaringType!)
+                    : BindFunc.MakeGenericMethod(m.DeclaringType!, m.ReturnType);
+                call = (Action<Component>)bind.Invoke(null, new object[] { m })!;
             }
             Methods[(type, name)] = call;
             return call;
         }
+    }
+
+    static readonly MethodInfo BindAction = typeof(DelayedCalls).GetMethod(nameof(Bind), BindingFlags.NonPublic | BindingFlags.Static)!;
+    static readonly MethodInfo BindFunc = typeof(DelayedCalls).GetMethod(nameof(BindWithResult), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    static Action<Component> Bind<T>(MethodInfo m) where T : class
+    {
+        var call = m.CreateDelegate<Action<T>>();
+        return c => call((T)(object)c);
+    }
+
+    static Action<Component> BindWithResult<T, TResult>(MethodInfo m) where T : class
+    {
+        var call = m.CreateDelegate<Func<T, TResult>>();
+        return c => call((T)(object)c);
     }
 }

@@ -59,4 +59,36 @@ public class DelayedCallTests
         finally { Log.Written -= OnLog; Log.ToConsole = true; }
         Assert.Contains(errors, e => e.Contains("NoSuchOperation"));
     }
+
+    /// <summary>Operations of every kind a delayed call may name: private, inherited, overridden, with a result.</summary>
+    class BaseOperations : Component
+    {
+        public readonly List<string> Calls = new();
+        public void Inherited() => Calls.Add("base inherited");
+        public virtual void Overridden() => Calls.Add("base overridden");
+    }
+
+    sealed class Operations : BaseOperations
+    {
+        void Private() => Calls.Add("private");
+        public override void Overridden() => Calls.Add("override");
+        public int WithResult() { Calls.Add("result"); return 7; }
+    }
+
+    [Theory]
+    [InlineData("Private", "private")]
+    [InlineData("Inherited", "base inherited")]
+    [InlineData("Overridden", "override")]
+    [InlineData("WithResult", "result")]
+    public void Any_parameterless_operation_can_be_called_later(string operation, string expected)
+    {
+        using var host = new HeadlessHost();
+        var c = new GameObject("c").AddComponent<Operations>();
+        c.Schedule(operation, 0.1f);
+        c.Schedule(operation, 0.3f); // the second call of a type and name reuses the first's binding
+        host.RunFor(0.2f);
+        Assert.Equal(new[] { expected }, c.Calls);
+        host.RunFor(0.2f);
+        Assert.Equal(new[] { expected, expected }, c.Calls);
+    }
 }
