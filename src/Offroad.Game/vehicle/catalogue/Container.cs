@@ -7,7 +7,7 @@ namespace Offroad.Game.Vehicle;
 /// vehicle (indexed by the vehicle number of the player's selection), the civilians and their
 /// seated copies, the seated worker, the effect and guidance-arrow templates the player
 /// vehicle creates for itself, and the towing wagon. <see cref="Default"/> is built once per world from
-/// <see cref="VehicleCatalogue"/>.
+/// <see cref="VehicleCatalogue"/>; each vehicle's templates are built when first asked for.
 /// </summary>
 public sealed class Container
 {
@@ -38,16 +38,7 @@ public sealed class Container
             Arrow = CatalogueTemplates.GuidanceArrow(),
             Trolley = Vehicle.Trolley.BuildTemplate(),
         };
-        for (int i = 0; i < c.playerData.Length; i++)
-        {
-            var spec = VehicleCatalogue.Spec(i);
-            c.playerData[i] = new PlayerData
-            {
-                PlayerCarToSpawn = VehicleTemplates.Player(spec),
-                SelectionCarToSpawn = VehicleTemplates.Selection(spec),
-                CloneCarToSpawn = VehicleTemplates.Clone(spec),
-            };
-        }
+        for (int i = 0; i < c.playerData.Length; i++) c.playerData[i] = new PlayerData(VehicleCatalogue.Spec(i), i + 1);
         for (int i = 0; i < CatalogueTemplates.CivilianCount; i++)
         {
             c.NPCToSpawn[i] = CatalogueTemplates.Civilian(i);
@@ -60,13 +51,6 @@ public sealed class Container
     /// <summary>Names the templates of vehicle i, counted from 1: "PlayerCar i", "SelectionCar i" and "CloneCar i".</summary>
     public void Manage()
     {
-        for (int i = 0; i < playerData.Length; i++)
-        {
-            var d = playerData[i];
-            int n = i + 1;
-            if (d.PlayerCarToSpawn != null) d.PlayerCarToSpawn.Name = "PlayerCar " + n;
-            if (d.SelectionCarToSpawn != null) d.SelectionCarToSpawn.Name = "SelectionCar " + n;
-            if (d.CloneCarToSpawn != null) d.CloneCarToSpawn.Name = "CloneCar " + n;
-        }
+        for (int i = 0; i < playerData.Length; i++) playerData[i].Name(i + 1);
     }
 }

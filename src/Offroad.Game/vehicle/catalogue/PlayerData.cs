@@ -1,15 +1,84 @@
 using Offroad.Engine;
+using Offroad.Game.Platform.Vehicles;
 
 namespace Offroad.Game.Vehicle;
 
-/// <summary>The three templates of one vehicle of the catalogue.</summary>
+/// <summary>
+/// The three templates of one vehicle of the catalogue. Those of a catalogue vehicle
+/// (<see cref="PlayerData(VehicleSpec, int)"/>) are each built the first time they are asked
+/// for: a level needs the drivable template of one vehicle, the showroom the display models,
+/// and building all of them for every vehicle would hold up the first scene for nothing.
+/// </summary>
 [Serializable]
 public sealed class PlayerData
 {
+    readonly VehicleSpec? _spec;
+    int _number;
+    GameObject? _player, _selection, _clone;
+    bool _playerDone, _selectionDone, _cloneDone;
+
+    public PlayerData() { }
+
+    /// <summary>The templates of catalogue vehicle number <paramref name="number"/> (from 1), built on first use.</summary>
+    public PlayerData(VehicleSpec spec, int number)
+    {
+        _spec = spec;
+        _number = number;
+    }
+
     /// <summary>The drivable vehicle spawned in gameplay.</summary>
-    public GameObject? PlayerCarToSpawn;
+    public GameObject? PlayerCarToSpawn
+    {
+        get => Template(ref _player, ref _playerDone, static s => VehicleTemplates.Player(s));
+        set => Set(ref _player, ref _playerDone, value);
+    }
+
     /// <summary>The display model of the vehicle selection screen.</summary>
-    public GameObject? SelectionCarToSpawn;
+    public GameObject? SelectionCarToSpawn
+    {
+        get => Template(ref _selection, ref _selectionDone, static s => VehicleTemplates.Selection(s));
+        set => Set(ref _selection, ref _selectionDone, value);
+    }
+
     /// <summary>The parked copy used in fuel levels.</summary>
-    public GameObject? CloneCarToSpawn;
+    public GameObject? CloneCarToSpawn
+    {
+        get => Template(ref _clone, ref _cloneDone, static s => VehicleTemplates.Clone(s));
+        set => Set(ref _clone, ref _cloneDone, value);
+    }
+
+    /// <summary>Names the templates "PlayerCar n", "SelectionCar n" and "CloneCar n"; those not built yet get the names when they are.</summary>
+    public void Name(int number)
+    {
+        _number = number;
+        NameTemplates();
+    }
+
+    GameObject? Template(ref GameObject? template, ref bool done, Func<VehicleSpec, GameObject> build)
+    {
+        if (!done)
+        {
+            done = true;
+            if (_spec != null)
+            {
+                template = build(_spec);
+                NameTemplates();
+            }
+        }
+        return template;
+    }
+
+    static void Set(ref GameObject? template, ref bool done, GameObject? value)
+    {
+        template = value;
+        done = true;
+    }
+
+    void NameTemplates()
+    {
+        if (_number <= 0) return;
+        if (_player != null) _player.Name = "PlayerCar " + _number;
+        if (_selection != null) _selection.Name = "SelectionCar " + _number;
+        if (_clone != null) _clone.Name = "CloneCar " + _number;
+    }
 }
