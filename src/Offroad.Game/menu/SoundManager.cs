@@ -24,8 +24,25 @@ public sealed class SoundManager : Component
     /// <summary>Countdown tick channel.</summary>
     public GameObject? resource1;
 
-    public AudioClip? menuSound, citySound, BgSound, click, LevelComplete, levelFail, timer,
+    public AudioClip? citySound, BgSound, click, LevelComplete, levelFail, timer,
         bubblesound, cardrownSound, cameraShutter;
+
+    /// <summary>
+    /// The menu music. A sound manager made by <see cref="Create"/> takes it from the
+    /// synthesizer the first time it is asked for: it is by far the longest sound to make, and
+    /// the sound manager a gameplay scene makes never plays it (the menu does, when it opens).
+    /// </summary>
+    public AudioClip? menuSound
+    {
+        get
+        {
+            if (_synthMenuMusic) { _menuMusic = Synth.MusicLoop(); _synthMenuMusic = false; }
+            return _menuMusic;
+        }
+        set { _menuMusic = value; _synthMenuMusic = false; }
+    }
+    AudioClip? _menuMusic;
+    bool _synthMenuMusic;
     /// <summary>Count-in voice clips; nothing plays them.</summary>
     public AudioClip? one, two, three, go;
 
@@ -42,7 +59,7 @@ public sealed class SoundManager : Component
         manager.resource1 = new GameObject("resource1", root.Transform);
         Channel(manager.resource1, loop: false);
 
-        manager.menuSound = Synth.MusicLoop();
+        manager._synthMenuMusic = true;
         manager.citySound = Synth.CityLoop();
         manager.BgSound = Synth.WindLoop();
         manager.click = Synth.Click();

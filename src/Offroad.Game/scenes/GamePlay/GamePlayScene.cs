@@ -1,4 +1,5 @@
 using Offroad.Engine;
+using Offroad.Engine.Audio;
 using Offroad.Engine.Content;
 using Offroad.Engine.Rendering;
 using Offroad.Game.Hud;
@@ -34,6 +35,7 @@ public static class GamePlayScene
 
         public override object? Prepare(IProgress<float> progress)
         {
+            MakeSoundsAhead();
             var catalogue = LevelCatalogue.Load(Content);
             progress.Report(1f);
             return catalogue;
@@ -41,6 +43,28 @@ public static class GamePlayScene
 
         public override void Build(Scene scene, object? prepared) =>
             Compose(prepared as LevelCatalogue ?? LevelCatalogue.Load(Content));
+    }
+
+    /// <summary>
+    /// The synthesized sounds the scene takes while it is built (the sound manager's, the HUD's
+    /// and the player vehicle's), longest first: a quarter of a second of work in all.
+    /// </summary>
+    static readonly SynthSound[] BuildSounds =
+    [
+        SynthSound.WindLoop, SynthSound.CityLoop, SynthSound.EngineLoop, SynthSound.LevelComplete,
+        SynthSound.LevelFail, SynthSound.SkidLoop, SynthSound.Splash, SynthSound.GravelLoop, SynthSound.Drown,
+        SynthSound.TurboWhistle, SynthSound.CheckpointBubble, SynthSound.Coin, SynthSound.CameraShutter,
+        SynthSound.Tick, SynthSound.Click,
+    ];
+
+    /// <summary>
+    /// Starts making those sounds on worker threads while the levels are read and the scene is
+    /// built; the build takes each one as it is done (or waits for it), so none of this work is
+    /// left running once the scene is ready. Sounds made before cost nothing here.
+    /// </summary>
+    static void MakeSoundsAhead()
+    {
+        foreach (var sound in BuildSounds) Task.Run(() => Synth.Get(sound));
     }
 
     /// <summary>The objects of the gameplay scene, in start-up order; returns the registry.</summary>
