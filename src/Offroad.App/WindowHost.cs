@@ -62,6 +62,12 @@ public sealed class WindowHost : IDisposable
             Open(settings, msaa: false);
         }
         _open = true;
+        Graphics.SoftwareRenderer = IsSoftwareRenderer(Renderer);
+        // OFFROAD_RENDER_SCALE=0.25..1 fixes the 3D view's scale (e.g. to compare pictures or timings).
+        if (float.TryParse(Environment.GetEnvironmentVariable("OFFROAD_RENDER_SCALE"), System.Globalization.NumberStyles.Float,
+                System.Globalization.CultureInfo.InvariantCulture, out float scale))
+            RenderSettings.RenderScale = scale;
+        Log.Info($"3D view at {Graphics.EffectiveRenderScale:0.##} of the window size");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(settings.TargetFps);
         QuitRequested = false;
@@ -112,10 +118,20 @@ public sealed class WindowHost : IDisposable
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            var ctx = new DrawContext(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            var window = new DrawContext(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            // 3D passes (cameras) into the scene target, which may be smaller than the window;
+            // the interface (order 1000 and up) at full size over it.
+            var scene = Graphics.BeginScene(window);
+            bool inScene = true;
             var passes = world.DrawPasses.All;
             int count = passes.Count;
-            for (int i = 0; i < count && i < passes.Count; i++) passes[i].Draw(ctx);
+            for (int i = 0; i < count && i < passes.Count; i++)
+            {
+                var pass = passes[i];
+                if (inScene && pass.DrawOrder >= 1000) { Graphics.EndScene(window); inScene = false; }
+                pass.Draw(inScene ? scene : window);
+            }
+            if (inScene) Graphics.EndScene(window);
             frame++;
             if (screenshotPath != null && frame == maxFrames) shotError = SaveScreenshot(screenshotPath);
             Raylib.EndDrawing();

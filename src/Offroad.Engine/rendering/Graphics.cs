@@ -1,3 +1,6 @@
+using System.Numerics;
+using Raylib_cs;
+
 namespace Offroad.Engine.Rendering;
 
 /// <summary>Counts of the frame drawn last (all cameras together).</summary>
@@ -10,7 +13,66 @@ public struct FrameStats
 /// <summary>The window host's handle on the renderer: frame statistics and shutdown.</summary>
 public static class Graphics
 {
+    /// <summary>The 3D view's scale on a software rasteriser when the game leaves it automatic.</summary>
+    public const float SoftwareRenderScale = 0.6f;
+
     static FrameStats _last;
+    static RenderTexture2D _scene;
+    static bool _sceneActive;
+
+    /// <summary>Set by the window host when OpenGL runs on the processor (llvmpipe and the like): cheaper settings apply.</summary>
+    public static bool SoftwareRenderer { get; set; }
+
+    /// <summary>The scale the 3D view is drawn at now: <see cref="RenderSettings.RenderScale"/>, or the automatic choice.</summary>
+    public static float EffectiveRenderScale =>
+        RenderSettings.RenderScale > 0f ? RenderSettings.RenderScale : SoftwareRenderer ? SoftwareRenderScale : 1f;
+
+    /// <summary>Pixel size of the 3D view for a window size and scale (at least one pixel each way).</summary>
+    public static (int Width, int Height) ScenePixels(int windowWidth, int windowHeight, float scale)
+    {
+        if (scale >= 0.999f) return (Math.Max(1, windowWidth), Math.Max(1, windowHeight));
+        return (Math.Max(1, (int)MathF.Round(windowWidth * scale)), Math.Max(1, (int)MathF.Round(windowHeight * scale)));
+    }
+
+    /// <summary>The framebuffer the 3D passes draw into (0: the window's own).</summary>
+    internal static uint SceneFramebuffer => _sceneActive ? _scene.Id : 0;
+
+    /// <summary>
+    /// Starts the 3D passes of a frame. At full scale they draw straight into the window and the
+    /// window's context comes back; otherwise they draw into an off-screen picture of the scaled
+    /// size, whose context comes back. Call <see cref="EndScene"/> before the interface passes.
+    /// </summary>
+    public static DrawContext BeginScene(DrawContext window)
+    {
+        var (w, h) = ScenePixels(window.Width, window.Height, EffectiveRenderScale);
+        if (w == window.Width && h == window.Height) return window;
+        if (_scene.Id == 0 || _scene.Texture.Width != w || _scene.Texture.Height != h)
+        {
+            if (_scene.Id != 0) Raylib.UnloadRenderTexture(_scene);
+            _scene = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_scene.Texture, Raylib_cs.TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(_scene.Texture, Raylib_cs.TextureWrap.Clamp);
+        }
+        Raylib.BeginTextureMode(_scene);
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        _sceneActive = true;
+        return new DrawContext(w, h);
+    }
+
+    /// <summary>Ends the 3D passes: a scaled picture is stretched over the whole window.</summary>
+    public static void EndScene(DrawContext window)
+    {
+        if (!_sceneActive) return;
+        _sceneActive = false;
+        Raylib.EndTextureMode();
+        // Copied as it is: the picture's alpha is not a coverage to blend with.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        var src = new Rectangle(0, 0, _scene.Texture.Width, -_scene.Texture.Height); // render textures are stored bottom-up
+        Raylib.DrawTexturePro(_scene.Texture, src, new Rectangle(0, 0, window.Width, window.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
 
     /// <summary>What the frame before this one drew.</summary>
     public static FrameStats LastFrame => _last;
@@ -28,6 +90,9 @@ public static class Graphics
     /// <summary>Frees every GPU object and the fonts; call before the window closes. Meshes upload again in a new window.</summary>
     public static void Shutdown()
     {
+        if (_scene.Id != 0) Raylib.UnloadRenderTexture(_scene);
+        _scene = default;
+        _sceneActive = false;
         Gpu.SceneRenderer.Shutdown();
         Fonts.Unload();
     }

@@ -61,6 +61,24 @@ public static class RenderSettings
     /// <summary>How far from the camera shadows are drawn, in metres.</summary>
     public static float ShadowDistance { get => S.ShadowDistance; set => S.ShadowDistance = MathF.Max(5f, value); }
 
+    /// <summary>Leaves the 3D view's resolution to the window host (see <see cref="RenderScale"/>).</summary>
+    public const float AutoRenderScale = 0f;
+    static float _renderScale = AutoRenderScale;
+
+    /// <summary>
+    /// Share of the window's width and height the 3D view is drawn at (0.25..1); the picture is
+    /// then stretched over the window with bilinear filtering, and the interface is drawn on top at
+    /// full size, so text stays sharp. <see cref="AutoRenderScale"/> (the default) lets the window
+    /// host choose: full size on a graphics card, less on a software rasteriser, where every pixel
+    /// costs processor time. Belongs to the device, not the world: it stays across scene loads.
+    /// Screen points (rays, <see cref="Camera.WorldToScreenPoint"/>) are window pixels at any scale.
+    /// </summary>
+    public static float RenderScale
+    {
+        get => _renderScale;
+        set => _renderScale = !(value > 0f) ? AutoRenderScale : Math.Clamp(value, 0.25f, 1f);
+    }
+
     /// <summary>The fog share (0..1) at a distance, as the shader computes it.</summary>
     public static float FogAmount(float distance) => FogEnabled ? 1f - MathF.Exp(-FogDensity * MathF.Max(0f, distance)) : 0f;
 }

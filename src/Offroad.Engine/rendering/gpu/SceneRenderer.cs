@@ -361,7 +361,9 @@ internal sealed unsafe class SceneRenderer
             Stats.ShadowDrawCalls++;
         }
         Rlgl.SetCullFace(1);
-        Rlgl.DisableFramebuffer();
+        // Back to the 3D view's target: the window, or the scaled picture.
+        uint target = Graphics.SceneFramebuffer;
+        if (target != 0) Rlgl.EnableFramebuffer(target); else Rlgl.DisableFramebuffer();
         return lightVP;
     }
 
