@@ -16,6 +16,20 @@ public static class Graphics
     /// <summary>The 3D view's scale on a software rasteriser when the game leaves it automatic.</summary>
     public const float SoftwareRenderScale = 0.6f;
 
+    /// <summary>
+    /// How much nearer than it is a mesh counts when its level of detail is chosen, on a software
+    /// rasteriser: there every triangle costs the drawing thread, and the fog softens the coarser
+    /// levels. Terrain's finest level then reaches 13 m instead of 40 m.
+    /// </summary>
+    public const float SoftwareLodDistanceScale = 3f;
+
+    /// <summary>Multiplies the camera distance used to pick level-of-detail meshes (above 1: coarser sooner). 0: automatic.</summary>
+    public static float LodDistanceScale { get; set; }
+
+    /// <summary>The distance multiplier in use: <see cref="LodDistanceScale"/>, or the automatic choice (1 on a graphics card).</summary>
+    public static float EffectiveLodDistanceScale =>
+        LodDistanceScale > 0f ? LodDistanceScale : SoftwareRenderer ? SoftwareLodDistanceScale : 1f;
+
     static FrameStats _last;
     static RenderTexture2D _scene;
     static bool _sceneActive;

@@ -10,6 +10,7 @@ public class RenderScaleTests : IDisposable
     {
         RenderSettings.RenderScale = RenderSettings.AutoRenderScale;
         Graphics.SoftwareRenderer = false;
+        Graphics.LodDistanceScale = 0f;
     }
 
     [Theory]

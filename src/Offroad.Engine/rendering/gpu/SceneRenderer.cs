@@ -248,6 +248,7 @@ internal sealed unsafe class SceneRenderer
     void Collect(Camera cam, in Frustum frustum, Vector3 camPos, RenderWorld world)
     {
         _opaqueCount = _blendedCount = 0;
+        float lodScale = Graphics.EffectiveLodDistanceScale;
         var all = world.Renderers;
         for (int i = 0; i < all.Count; i++)
         {
@@ -256,7 +257,7 @@ internal sealed unsafe class SceneRenderer
             var b = r.WorldBounds;
             if (!frustum.Intersects(b)) continue;
             float dist = Vector3.Distance(b.ClosestPoint(camPos), camPos);
-            var mesh = r.MeshForDistance(dist)!;
+            var mesh = r.MeshForDistance(dist * lodScale)!;
             var mat = r.SharedMaterial;
             var item = new DrawItem { Renderer = r, Mesh = mesh, Material = mat, Distance = Vector3.Distance(b.Center, camPos) };
             if (mat.Transparent || mat.Color.A < 0.999f)
@@ -356,7 +357,7 @@ internal sealed unsafe class SceneRenderer
             float dist = Vector3.Distance(b.ClosestPoint(camPos), camPos);
             if (dist > distance * 1.3f) continue;
             ShaderProgram.Set(_depthModel, r.LocalToWorld);
-            var gpu = GpuMesh.For(r.MeshForDistance(dist)!);
+            var gpu = GpuMesh.For(r.MeshForDistance(dist * Graphics.EffectiveLodDistanceScale)!);
             gpu.Draw();
             Stats.ShadowDrawCalls++;
         }
