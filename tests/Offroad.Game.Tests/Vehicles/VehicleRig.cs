@@ -22,9 +22,9 @@ public sealed class VehicleRig : IDisposable
     public VehicleInput Input => Car.GetComponent<VehicleInput>()!;
     public Rigidbody Body => Car.Body!;
 
-    public static VehicleSpec Spec => SandboxScene.DefaultSpec;
+    public static VehicleDesign Spec => SandboxScene.DefaultSpec;
 
-    public static VehicleRig OnFlat(GroundKind ground = GroundKind.Box, VehicleSpec? spec = null)
+    public static VehicleRig OnFlat(GroundKind ground = GroundKind.Box, VehicleDesign? spec = null)
     {
         var rig = new VehicleRig();
         rig.AddGround(ground);
@@ -54,7 +54,7 @@ public sealed class VehicleRig : IDisposable
     }
 
     /// <summary>Puts the vehicle on its wheels with its ground contact at <paramref name="ground"/>, settled.</summary>
-    public VehicleController Spawn(Vector3 ground, Quaternion rotation, VehicleSpec? spec = null)
+    public VehicleController Spawn(Vector3 ground, Quaternion rotation, VehicleDesign? spec = null)
     {
         var s = spec ?? Spec;
         var root = VehicleFactory.Build(s, ground + Vector3.Transform(Vector3.UnitY * (s.Height / 2f + s.GroundClearance), rotation), rotation);

@@ -17,7 +17,7 @@ public enum DriveLayout { RearWheels, FrontWheels, AllWheels }
 /// wheels, engine and suspension. Dimensions are metres, speeds km/h, forces newtons.
 /// Derive variants with <c>spec with { ... }</c>.
 /// </summary>
-public sealed record VehicleSpec
+public sealed record VehicleDesign
 {
     public string Name { get; init; } = "Vehicle";
     public BodyStyle Style { get; init; } = BodyStyle.Jeep;
@@ -72,10 +72,10 @@ public sealed record VehicleSpec
 
     /// <summary>
     /// Replaces the built-in model of <see cref="Style"/>: called with the empty "Model" object
-    /// (body space: forward -Z, the body box centred at the origin) and the spec. Wheels are
+    /// (body space: forward -Z, the body box centred at the origin) and the design. Wheels are
     /// still made by the factory.
     /// </summary>
-    public Action<GameObject, VehicleSpec>? BuildModel { get; init; }
+    public Action<GameObject, VehicleDesign>? BuildModel { get; init; }
 
     public float EffectiveSpring => SpringStrength > 0f ? SpringStrength
         : Mass * 9.81f / 4f / (SuspensionRestLength * 0.35f);

@@ -6,7 +6,7 @@ using Offroad.Engine.Rendering;
 namespace Offroad.Game.Platform.Vehicles;
 
 /// <summary>
-/// Makes complete drivable vehicles from a <see cref="VehicleSpec"/>: a rigid body with a
+/// Makes complete drivable vehicles from a <see cref="VehicleDesign"/>: a rigid body with a
 /// compound collider (body box and a rounded underside), the input, the controller, the
 /// camera settings, sound and tyre effects, a procedural model and four wheels, and named
 /// attach points. The root sits at the centre of the body box.
@@ -28,7 +28,7 @@ public static class VehicleFactory
     public static readonly string[] WheelNames = { "Wheel FL", "Wheel FR", "Wheel RL", "Wheel RR" };
 
     /// <summary>Builds a live vehicle in the active scene at a pose.</summary>
-    public static GameObject Build(VehicleSpec spec, Vector3 position, Quaternion rotation)
+    public static GameObject Build(VehicleDesign spec, Vector3 position, Quaternion rotation)
     {
         var root = new GameObject(spec.Name);
         root.Transform.SetPositionAndRotation(position, rotation);
@@ -36,17 +36,17 @@ public static class VehicleFactory
         return root;
     }
 
-    public static GameObject Build(VehicleSpec spec) => Build(spec, Vector3.Zero, Quaternion.Identity);
+    public static GameObject Build(VehicleDesign spec) => Build(spec, Vector3.Zero, Quaternion.Identity);
 
     /// <summary>Builds the vehicle as a template (never active) to copy with <see cref="Objects.Instantiate(GameObject, Transform?, bool)"/>.</summary>
-    public static GameObject BuildTemplate(VehicleSpec spec)
+    public static GameObject BuildTemplate(VehicleDesign spec)
     {
         var root = GameObject.CreateTemplate(spec.Name);
         Populate(root, spec);
         return root;
     }
 
-    static void Populate(GameObject root, VehicleSpec spec)
+    static void Populate(GameObject root, VehicleDesign spec)
     {
         Validate(spec);
         root.Layer = VehicleLayer;
@@ -114,7 +114,7 @@ public static class VehicleFactory
         target.Transform.LocalPosition = new Vector3(0f, H * 0.3f, 0f);
     }
 
-    static WheelSetup[] MakeWheels(GameObject root, VehicleSpec spec)
+    static WheelSetup[] MakeWheels(GameObject root, VehicleDesign spec)
     {
         float bottom = -spec.Height / 2f;
         float spring = spec.EffectiveSpring, damper = spec.EffectiveDamper;
@@ -155,7 +155,7 @@ public static class VehicleFactory
         return wheels;
     }
 
-    static void Validate(VehicleSpec spec)
+    static void Validate(VehicleDesign spec)
     {
         Check(spec, spec.Length, nameof(spec.Length)); Check(spec, spec.Width, nameof(spec.Width));
         Check(spec, spec.Height, nameof(spec.Height)); Check(spec, spec.WheelBase, nameof(spec.WheelBase));
@@ -165,7 +165,7 @@ public static class VehicleFactory
         Check(spec, spec.SuspensionRestLength, nameof(spec.SuspensionRestLength));
     }
 
-    static void Check(VehicleSpec spec, float value, string name)
+    static void Check(VehicleDesign spec, float value, string name)
     {
         if (!(value > 0f) || float.IsInfinity(value))
             throw new ArgumentException($"Vehicle '{spec.Name}': {name} must be a positive number, not {value}.", nameof(spec));

@@ -6,7 +6,7 @@ namespace Offroad.Game.Platform.Vehicles;
 
 /// <summary>
 /// Low-poly bodies for each <see cref="BodyStyle"/>, in vertex colours (drawn with a white
-/// material). Body space: the body box of the spec centred on the origin, forward -Z.
+/// material). Body space: the design's body box centred on the origin, forward -Z.
 /// Built once per spec; wheels are separate objects.
 /// </summary>
 public static class VehicleModels
@@ -38,7 +38,7 @@ public static class VehicleModels
         _ => new(0.30f, 0.78f, 0.55f, 0.52f, false, false, false, false, false, false, false, false, 1f),
     };
 
-    public static MeshData Build(VehicleSpec spec)
+    public static MeshData Build(VehicleDesign spec)
     {
         var w = new ModelBuilder(spec.Name + " body");
         var s = ShapeOf(spec.Style);
@@ -155,7 +155,7 @@ public static class VehicleModels
         return w.Build();
     }
 
-    static void Cabin(ModelBuilder w, VehicleSpec spec, float z0, float z1, float low, float top, Color paint, Color trim)
+    static void Cabin(ModelBuilder w, VehicleDesign spec, float z0, float z1, float low, float top, Color paint, Color trim)
     {
         float W = spec.Width;
         float h = top - low;

@@ -19,12 +19,12 @@ public static class SandboxScene
     public static int VehicleIndex { get; set; }
 
     /// <summary>Looks a vehicle up by index (set by the vehicle catalogue); null drives <see cref="DefaultSpec"/>.</summary>
-    public static Func<int, VehicleSpec>? SpecProvider { get; set; }
+    public static Func<int, VehicleDesign>? SpecProvider { get; set; }
 
     public static void Register(SceneManager scenes) => scenes.Register(SceneName, static () => new Definition());
 
     /// <summary>A mid-sized four-wheel-drive jeep.</summary>
-    public static VehicleSpec DefaultSpec { get; } = new()
+    public static VehicleDesign DefaultSpec { get; } = new()
     {
         Name = "Sandbox Jeep",
         Style = BodyStyle.Jeep,
@@ -36,8 +36,8 @@ public static class SandboxScene
         Drive = DriveLayout.AllWheels,
     };
 
-    /// <summary>The spec of the vehicle the sandbox drives.</summary>
-    public static VehicleSpec SelectedSpec()
+    /// <summary>The design of the vehicle the sandbox drives.</summary>
+    public static VehicleDesign SelectedSpec()
     {
         var provider = SpecProvider;
         if (provider == null) return DefaultSpec;

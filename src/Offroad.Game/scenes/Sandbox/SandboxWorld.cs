@@ -19,7 +19,7 @@ public static class SandboxWorld
     /// <summary>The built sandbox: what the driver component and tests need to reach.</summary>
     public sealed record Built(SandboxMap Map, VehicleController Vehicle, VehicleCamera? Camera, SandboxDriver Driver);
 
-    public static Built Build(SandboxMap map, VehicleSpec spec, bool withCamera = true)
+    public static Built Build(SandboxMap map, VehicleDesign spec, bool withCamera = true)
     {
         Ground(map);
         MudPatch(map);

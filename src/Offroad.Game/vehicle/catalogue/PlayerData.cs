@@ -5,14 +5,14 @@ namespace Offroad.Game.Vehicle;
 
 /// <summary>
 /// The three templates of one vehicle of the catalogue. Those of a catalogue vehicle
-/// (<see cref="PlayerData(VehicleSpec, int)"/>) are each built the first time they are asked
+/// (<see cref="PlayerData(VehicleDesign, int)"/>) are each built the first time they are asked
 /// for: a level needs the drivable template of one vehicle, the showroom the display models,
 /// and building all of them for every vehicle would hold up the first scene for nothing.
 /// </summary>
 [Serializable]
 public sealed class PlayerData
 {
-    readonly VehicleSpec? _spec;
+    readonly VehicleDesign? _spec;
     int _number;
     GameObject? _player, _selection, _clone;
     bool _playerDone, _selectionDone, _cloneDone;
@@ -20,7 +20,7 @@ public sealed class PlayerData
     public PlayerData() { }
 
     /// <summary>The templates of catalogue vehicle number <paramref name="number"/> (from 1), built on first use.</summary>
-    public PlayerData(VehicleSpec spec, int number)
+    public PlayerData(VehicleDesign spec, int number)
     {
         _spec = spec;
         _number = number;
@@ -54,7 +54,7 @@ public sealed class PlayerData
         NameTemplates();
     }
 
-    GameObject? Template(ref GameObject? template, ref bool done, Func<VehicleSpec, GameObject> build)
+    GameObject? Template(ref GameObject? template, ref bool done, Func<VehicleDesign, GameObject> build)
     {
         if (!done)
         {

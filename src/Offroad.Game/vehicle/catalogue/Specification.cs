@@ -18,7 +18,7 @@ public sealed class Specification
     /// (2..10 m/s²), the tightest turn (a 3 m turning radius is 100, 9 m is 0), the braking
     /// deceleration the brakes and tyres allow together (4..11 m/s²) and tyre grip (0.8..1.5).
     /// </summary>
-    public static Specification From(VehicleSpec spec)
+    public static Specification From(VehicleDesign spec)
     {
         float braking = MathF.Min(spec.EffectiveBrakeForce / spec.Mass, 9.81f * spec.TyreFriction);
         float turnRadius = spec.WheelBase / MathF.Sin(MathF.Max(5f, spec.MaxSteerAngle) * MathF.PI / 180f);

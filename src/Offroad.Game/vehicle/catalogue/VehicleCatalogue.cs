@@ -10,9 +10,9 @@ namespace Offroad.Game.Vehicle;
 /// </summary>
 public static class VehicleCatalogue
 {
-    public static IReadOnlyList<VehicleSpec> Specs { get; } = new[]
+    public static IReadOnlyList<VehicleDesign> Specs { get; } = new[]
     {
-        new VehicleSpec
+        new VehicleDesign
         {
             Name = "Scout 4x4", Style = BodyStyle.Jeep,
             BodyColor = Color.FromHex(0xC8402E), SecondaryColor = Color.FromHex(0x2B2B2E),
@@ -21,7 +21,7 @@ public static class VehicleCatalogue
             Mass = 1350f, BrakeForce = 11900f, DriveForce = 8200f, MaxSpeed = 85f, MaxSteerAngle = 34f, TyreFriction = 1.05f,
             Drive = DriveLayout.AllWheels, EnginePitch = 1.05f,
         },
-        new VehicleSpec
+        new VehicleDesign
         {
             Name = "Ridgeback Pickup", Style = BodyStyle.Pickup,
             BodyColor = Color.FromHex(0x2F5E9E), SecondaryColor = Color.FromHex(0xD8D8DA),
@@ -30,7 +30,7 @@ public static class VehicleCatalogue
             Mass = 1900f, BrakeForce = 15800f, DriveForce = 11500f, MaxSpeed = 95f, MaxSteerAngle = 31f, TyreFriction = 1.0f,
             Drive = DriveLayout.AllWheels, EnginePitch = 0.9f,
         },
-        new VehicleSpec
+        new VehicleDesign
         {
             Name = "Timberline Jeep", Style = BodyStyle.Jeep,
             BodyColor = Color.FromHex(0x2E6B3A), SecondaryColor = Color.FromHex(0x6B4A2B),
@@ -39,7 +39,7 @@ public static class VehicleCatalogue
             Mass = 1500f, BrakeForce = 13200f, DriveForce = 9800f, MaxSpeed = 88f, MaxSteerAngle = 33f, TyreFriction = 1.15f,
             Drive = DriveLayout.AllWheels, EnginePitch = 0.95f,
         },
-        new VehicleSpec
+        new VehicleDesign
         {
             Name = "Sandhopper", Style = BodyStyle.Buggy,
             BodyColor = Color.FromHex(0xE3B448), SecondaryColor = Color.FromHex(0x3A3A3C),
@@ -48,7 +48,7 @@ public static class VehicleCatalogue
             Mass = 800f, BrakeForce = 7800f, DriveForce = 6200f, MaxSpeed = 110f, MaxSteerAngle = 36f, TyreFriction = 1.1f,
             Drive = DriveLayout.RearWheels, EnginePitch = 1.3f,
         },
-        new VehicleSpec
+        new VehicleDesign
         {
             Name = "Harvest Mule", Style = BodyStyle.Tractor,
             BodyColor = Color.FromHex(0x3F8F2F), SecondaryColor = Color.FromHex(0xE0C23A),
@@ -57,7 +57,7 @@ public static class VehicleCatalogue
             Mass = 2600f, BrakeForce = 15300f, DriveForce = 14000f, MaxSpeed = 45f, MaxSteerAngle = 38f, TyreFriction = 1.35f,
             Drive = DriveLayout.AllWheels, EnginePitch = 0.7f,
         },
-        new VehicleSpec
+        new VehicleDesign
         {
             Name = "Ironhaul 6T", Style = BodyStyle.Truck,
             BodyColor = Color.FromHex(0xB8342B), SecondaryColor = Color.FromHex(0x5C6066),
@@ -66,7 +66,7 @@ public static class VehicleCatalogue
             Mass = 4800f, BrakeForce = 29200f, DriveForce = 26000f, MaxSpeed = 70f, MaxSteerAngle = 30f, TyreFriction = 1.05f,
             Drive = DriveLayout.AllWheels, EnginePitch = 0.62f, Turbo = true,
         },
-        new VehicleSpec
+        new VehicleDesign
         {
             Name = "Pathmaster SUV", Style = BodyStyle.SUV,
             BodyColor = Color.FromHex(0x20242B), SecondaryColor = Color.FromHex(0xA9AEB5),
@@ -75,7 +75,7 @@ public static class VehicleCatalogue
             Mass = 1850f, BrakeForce = 16300f, DriveForce = 11000f, MaxSpeed = 105f, MaxSteerAngle = 31f, TyreFriction = 1.0f,
             Drive = DriveLayout.AllWheels, EnginePitch = 1.0f, Turbo = true,
         },
-        new VehicleSpec
+        new VehicleDesign
         {
             Name = "Gravel Comet", Style = BodyStyle.RallyCar,
             BodyColor = Color.FromHex(0xF2F2F0), SecondaryColor = Color.FromHex(0x1E5FC8),
@@ -84,7 +84,7 @@ public static class VehicleCatalogue
             Mass = 1200f, BrakeForce = 13200f, DriveForce = 9500f, MaxSpeed = 130f, MaxSteerAngle = 33f, TyreFriction = 1.2f,
             Drive = DriveLayout.AllWheels, EnginePitch = 1.35f, Turbo = true,
         },
-        new VehicleSpec
+        new VehicleDesign
         {
             Name = "Highland Camper", Style = BodyStyle.Van,
             BodyColor = Color.FromHex(0x6FA8B8), SecondaryColor = Color.FromHex(0xF0EDE4),
@@ -93,7 +93,7 @@ public static class VehicleCatalogue
             Mass = 2100f, BrakeForce = 15500f, DriveForce = 10500f, MaxSpeed = 80f, MaxSteerAngle = 30f, TyreFriction = 0.95f,
             Drive = DriveLayout.AllWheels, EnginePitch = 0.85f,
         },
-        new VehicleSpec
+        new VehicleDesign
         {
             Name = "Thunder Stomper", Style = BodyStyle.MonsterTruck,
             BodyColor = Color.FromHex(0x7A2FB0), SecondaryColor = Color.FromHex(0x9FD83A),
@@ -102,7 +102,7 @@ public static class VehicleCatalogue
             Mass = 3200f, BrakeForce = 22000f, DriveForce = 22000f, MaxSpeed = 90f, MaxSteerAngle = 30f, TyreFriction = 1.3f,
             SuspensionRestLength = 0.6f, Drive = DriveLayout.AllWheels, EnginePitch = 0.75f,
         },
-        new VehicleSpec
+        new VehicleDesign
         {
             Name = "Patrol M2", Style = BodyStyle.Jeep,
             BodyColor = Color.FromHex(0x5B6A3A), SecondaryColor = Color.FromHex(0x3B3F2E),
@@ -111,7 +111,7 @@ public static class VehicleCatalogue
             Mass = 1700f, BrakeForce = 14700f, DriveForce = 11000f, MaxSpeed = 92f, MaxSteerAngle = 32f, TyreFriction = 1.15f,
             Drive = DriveLayout.AllWheels, EnginePitch = 0.88f,
         },
-        new VehicleSpec
+        new VehicleDesign
         {
             Name = "Savanna Runner", Style = BodyStyle.Pickup,
             BodyColor = Color.FromHex(0xCDB587), SecondaryColor = Color.FromHex(0x6A3E22),
@@ -120,7 +120,7 @@ public static class VehicleCatalogue
             Mass = 1750f, BrakeForce = 14800f, DriveForce = 11000f, MaxSpeed = 100f, MaxSteerAngle = 32f, TyreFriction = 1.05f,
             Drive = DriveLayout.AllWheels, EnginePitch = 0.95f,
         },
-        new VehicleSpec
+        new VehicleDesign
         {
             Name = "Frostbite Crawler", Style = BodyStyle.SUV,
             BodyColor = Color.FromHex(0xE8EEF2), SecondaryColor = Color.FromHex(0xD2462E),
@@ -129,7 +129,7 @@ public static class VehicleCatalogue
             Mass = 2300f, BrakeForce = 18100f, DriveForce = 15000f, MaxSpeed = 65f, MaxSteerAngle = 34f, TyreFriction = 1.45f,
             SuspensionRestLength = 0.42f, Drive = DriveLayout.AllWheels, EnginePitch = 0.8f,
         },
-        new VehicleSpec
+        new VehicleDesign
         {
             Name = "Dune Dart", Style = BodyStyle.Buggy,
             BodyColor = Color.FromHex(0xF06A1D), SecondaryColor = Color.FromHex(0x1C1C1E),
@@ -142,8 +142,8 @@ public static class VehicleCatalogue
 
     public static int Count => Specs.Count;
 
-    /// <summary>The spec of vehicle <paramref name="index"/> (0-based; out of range throws).</summary>
-    public static VehicleSpec Spec(int index)
+    /// <summary>The design of vehicle <paramref name="index"/> (0-based; out of range throws).</summary>
+    public static VehicleDesign Spec(int index)
     {
         if ((uint)index >= (uint)Specs.Count)
             throw new ArgumentOutOfRangeException(nameof(index), index, $"There are {Specs.Count} vehicles (0..{Specs.Count - 1}).");

@@ -12,14 +12,14 @@ namespace Offroad.Game.Vehicle;
 public static class VehicleTemplates
 {
     /// <summary>The drivable vehicle with its level reactions (trolley, cargo, effects, brake lights).</summary>
-    public static GameObject Player(VehicleSpec spec)
+    public static GameObject Player(VehicleDesign spec)
     {
         var template = VehicleFactory.BuildTemplate(spec);
         VehicleProperties.AddTo(template);
         return template;
     }
 
-    public static GameObject Selection(VehicleSpec spec)
+    public static GameObject Selection(VehicleDesign spec)
     {
         var root = VehicleFactory.BuildTemplate(spec);
         Strip(root, keepColliders: false);
@@ -27,7 +27,7 @@ public static class VehicleTemplates
         return root;
     }
 
-    public static GameObject Clone(VehicleSpec spec)
+    public static GameObject Clone(VehicleDesign spec)
     {
         var root = VehicleFactory.BuildTemplate(spec);
         Strip(root, keepColliders: true);
