@@ -58,36 +58,32 @@ internal static class ShaderSources
         uniform vec3 u_cameraPos;
         uniform float u_unlit;
         uniform float u_doubleSided;
-        out vec2 v_uv;
-        out vec4 v_color;
-        out vec4 v_shadowPos;
-        out vec3 v_ambient;
-        out vec4 v_sun;     // rgb: direct light, a: facing of the light (0..1)
-        out float v_fog;
+        out vec3 v_uvFog;   // xy: texture coordinate, z: fog share
+        out vec4 v_lit;     // rgb: vertex colour under the ambient light, a: vertex alpha
+        out vec4 v_sun;     // rgb: vertex colour under the direct light, a: facing of the light (0..1)
+        out vec3 v_shadowPos;
         void main() {
             vec4 wp = u_model * vec4(vertexPosition, 1.0);
             vec3 n = normalize(mat3(u_normalMatrix) * vertexNormal);
             vec3 toCamera = u_cameraPos - wp.xyz;
             if (u_doubleSided > 0.5 && dot(n, toCamera) < 0.0) n = -n;
             float ndl = max(dot(n, u_toLight), 0.0);
-            v_ambient = u_unlit > 0.5 ? vec3(1.0) : mix(u_ambientGround, u_ambientSky, n.y * 0.5 + 0.5);
-            v_sun = u_unlit > 0.5 ? vec4(0.0) : vec4(u_lightColor * ndl, ndl);
-            v_fog = clamp(1.0 - exp(-u_fogDensity * length(toCamera)), 0.0, 1.0);
-            v_uv = vertexTexCoord * u_texST.xy + u_texST.zw;
-            v_color = vertexColor;
-            v_shadowPos = u_lightViewProj * wp;
+            vec3 ambient = u_unlit > 0.5 ? vec3(1.0) : mix(u_ambientGround, u_ambientSky, n.y * 0.5 + 0.5);
+            v_lit = vec4(vertexColor.rgb * ambient, vertexColor.a);
+            v_sun = u_unlit > 0.5 ? vec4(0.0) : vec4(vertexColor.rgb * u_lightColor * ndl, ndl);
+            v_uvFog = vec3(vertexTexCoord * u_texST.xy + u_texST.zw, clamp(1.0 - exp(-u_fogDensity * length(toCamera)), 0.0, 1.0));
+            // The sun's projection is orthographic: w stays 1, no divide per pixel.
+            v_shadowPos = (u_lightViewProj * wp).xyz * 0.5 + 0.5;
             gl_Position = u_viewProj * wp;
         }
         """;
 
     public const string SceneFragment = """
         #version 330
-        in vec2 v_uv;
-        in vec4 v_color;
-        in vec4 v_shadowPos;
-        in vec3 v_ambient;
+        in vec3 v_uvFog;
+        in vec4 v_lit;
         in vec4 v_sun;
-        in float v_fog;
+        in vec3 v_shadowPos;
         uniform sampler2D u_texture;
         uniform sampler2D u_shadowMap;
         uniform vec4 u_color;
@@ -97,7 +93,7 @@ internal static class ShaderSources
         out vec4 finalColor;
 
         float shadowLight() {
-            vec3 p = v_shadowPos.xyz / v_shadowPos.w * 0.5 + 0.5;
+            vec3 p = v_shadowPos;
             vec2 edge = min(p.xy, 1.0 - p.xy);
             if (p.z >= 1.0 || min(edge.x, edge.y) <= 0.0) return 1.0;
             float bias = mix(0.0025, 0.0006, v_sun.a);
@@ -109,11 +105,11 @@ internal static class ShaderSources
         }
 
         void main() {
-            vec4 base = texture(u_texture, v_uv) * u_color * v_color;
+            vec4 base = texture(u_texture, v_uvFog.xy) * u_color;
             vec3 sun = v_sun.rgb;
             if (u_shadow.x * u_shadow.w > 0.5 && v_sun.a > 0.0) sun *= mix(1.0, shadowLight(), u_shadow.z);
-            vec3 rgb = base.rgb * (v_ambient + sun) + u_emission;
-            finalColor = vec4(mix(rgb, u_fogColor, v_fog), base.a);
+            vec3 rgb = base.rgb * (v_lit.rgb + sun) + u_emission;
+            finalColor = vec4(mix(rgb, u_fogColor, v_uvFog.z), base.a * v_lit.a);
         }
         """;
 
