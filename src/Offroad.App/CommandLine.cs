@@ -15,6 +15,8 @@ public sealed record AppOptions
     public int? Vehicle { get; init; }
     /// <summary>The game drives the level's route itself, through the player's own controls.</summary>
     public bool Autopilot { get; init; }
+    /// <summary>Share of the window the 3D view is drawn at; null leaves it to the window host.</summary>
+    public float? RenderScale { get; init; }
     public bool Headless { get; init; }
     /// <summary>Frames to run; null: the mode's default (headless 600, screenshot 60, window until closed).</summary>
     public int? Frames { get; init; }
@@ -55,6 +57,7 @@ public static class CommandLine
           --screenshot FILE      open the window, render, save a PNG of frame N and exit
           --fullscreen           start full screen
           --width W --height H   window size in pixels (default 1280 x 720)
+          --render-scale S       draw the 3D view at S (0.25..1) of the window size
           --no-msaa              no 4x multisampling
           --uncapped             no 60 fps frame cap (for measuring)
           --frame-times FILE     write each frame's duration in ms to FILE on exit
@@ -88,6 +91,14 @@ public static class CommandLine
                 case "--no-msaa": o = o with { Msaa = false }; break;
                 case "--uncapped": o = o with { Uncapped = true }; break;
                 case "--autopilot": o = o with { Autopilot = true }; break;
+                case "--render-scale":
+                {
+                    var v = Value();
+                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float scale) || !(scale >= 0.25f && scale <= 1f))
+                        return (null, $"--render-scale needs a number from 0.25 to 1, not '{v}'");
+                    o = o with { RenderScale = scale };
+                    break;
+                }
                 case "--mode":
                 case "--level":
                 case "--vehicle":

@@ -105,6 +105,7 @@ public static class Program
         var settings = new WindowSettings
         {
             Width = o.Width, Height = o.Height, Fullscreen = o.Fullscreen, Msaa = o.Msaa, TargetFps = o.Uncapped ? 0 : 60,
+            RenderScale = o.RenderScale,
         };
         WindowHost host;
         try { host = new WindowHost(settings); }

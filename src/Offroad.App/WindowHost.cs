@@ -18,6 +18,8 @@ public sealed record WindowSettings
     /// <summary>Frames per second to hold; 0 runs as fast as possible.</summary>
     public int TargetFps { get; init; } = 60;
     public string Title { get; init; } = "Offroad Missions";
+    /// <summary>Share of the window the 3D view is drawn at (0.25..1); null: the host's choice or OFFROAD_RENDER_SCALE.</summary>
+    public float? RenderScale { get; init; }
 }
 
 /// <summary>The window could not be opened (no display, no OpenGL 3.3).</summary>
@@ -67,6 +69,7 @@ public sealed class WindowHost : IDisposable
         if (float.TryParse(Environment.GetEnvironmentVariable("OFFROAD_RENDER_SCALE"), System.Globalization.NumberStyles.Float,
                 System.Globalization.CultureInfo.InvariantCulture, out float scale))
             RenderSettings.RenderScale = scale;
+        if (settings.RenderScale is float chosen) RenderSettings.RenderScale = chosen;
         Log.Info($"3D view at {Graphics.EffectiveRenderScale:0.##} of the window size");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(settings.TargetFps);

@@ -29,6 +29,8 @@ public class CommandLineTests
     [InlineData("--frames needs a positive whole number, not '0'", "--frames", "0")]
     [InlineData("--width must be between 64 and 16384 pixels, not 10", "--width", "10")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
+    [InlineData("--render-scale needs a number from 0.25 to 1, not '2'", "--render-scale", "2")]
+    [InlineData("--render-scale needs a number from 0.25 to 1, not 'NaN'", "--render-scale", "NaN")]
     public void Bad_command_lines_are_explained(string expected, params string[] args)
     {
         var (o, error) = CommandLine.Parse(args);
