@@ -42,32 +42,19 @@ internal sealed unsafe class GpuMesh : GpuResource
 
     readonly WeakReference<MeshData> _owner;
     readonly List<Part> _parts = new();
-    readonly int _version, _generation;
     public int TriangleCount { get; }
 
-    GpuMesh(MeshData mesh)
+    GpuMesh(MeshData mesh) : base(mesh.Version)
     {
         _owner = new WeakReference<MeshData>(mesh);
-        _version = mesh.Version;
-        _generation = GpuResources.Generation;
         TriangleCount = mesh.TriangleCount;
         if (mesh.VertexCount <= ushort.MaxValue) UploadPart(mesh, mesh.Indices, null);
         else UploadSplit(mesh);
     }
 
     /// <summary>The current GPU copy of a mesh, uploading it when missing or out of date.</summary>
-    public static GpuMesh For(MeshData mesh)
-    {
-        if (mesh.gpu is GpuMesh g && g._version == mesh.Version && g._generation == GpuResources.Generation)
-        {
-            g.LastUsedMs = GpuResources.NowMs;
-            return g;
-        }
-        var fresh = new GpuMesh(mesh);
-        mesh.gpu = fresh;
-        GpuResources.Track(fresh);
-        return fresh;
-    }
+    public static GpuMesh For(MeshData mesh) =>
+        GpuResources.Current(mesh, ref mesh.gpu, mesh.Version, static m => new GpuMesh(m));
 
     public override bool Orphaned =>
         !_owner.TryGetTarget(out var m) || !ReferenceEquals(m.gpu, this);
@@ -153,14 +140,11 @@ internal sealed unsafe class GpuMesh : GpuResource
 internal sealed unsafe class GpuTexture : GpuResource
 {
     readonly WeakReference<Texture> _owner;
-    readonly int _version, _generation;
     public uint Id { get; private set; }
 
-    GpuTexture(Texture tex)
+    GpuTexture(Texture tex) : base(tex.Version)
     {
         _owner = new WeakReference<Texture>(tex);
-        _version = tex.Version;
-        _generation = GpuResources.Generation;
         fixed (byte* p = tex.Pixels) Id = Rlgl.LoadTexture(p, tex.Width, tex.Height, PixelFormat.UncompressedR8G8B8A8, 1);
         var t2d = new Texture2D { Id = Id, Width = tex.Width, Height = tex.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         if (tex.Smooth)
@@ -172,18 +156,8 @@ internal sealed unsafe class GpuTexture : GpuResource
         Raylib.SetTextureWrap(t2d, tex.Wrap == TextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
     }
 
-    public static GpuTexture For(Texture tex)
-    {
-        if (tex.gpu is GpuTexture g && g._version == tex.Version && g._generation == GpuResources.Generation)
-        {
-            g.LastUsedMs = GpuResources.NowMs;
-            return g;
-        }
-        var fresh = new GpuTexture(tex);
-        tex.gpu = fresh;
-        GpuResources.Track(fresh);
-        return fresh;
-    }
+    public static GpuTexture For(Texture tex) =>
+        GpuResources.Current(tex, ref tex.gpu, tex.Version, static t => new GpuTexture(t));
 
     public override bool Orphaned => !_owner.TryGetTarget(out var t) || !ReferenceEquals(t.gpu, this);
 

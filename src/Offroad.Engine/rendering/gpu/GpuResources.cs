@@ -4,6 +4,17 @@ namespace Offroad.Engine.Rendering.Gpu;
 internal abstract class GpuResource
 {
     public long LastUsedMs;
+    /// <summary>Version of the CPU-side data it was uploaded from, and the GPU context it lives in.</summary>
+    readonly int _version, _generation;
+
+    protected GpuResource(int version)
+    {
+        _version = version;
+        _generation = GpuResources.Generation;
+    }
+
+    /// <summary>Uploaded from this version of its data, in the current GPU context.</summary>
+    public bool IsCurrent(int version) => _version == version && _generation == GpuResources.Generation;
     public abstract void Release();
     /// <summary>True when the CPU-side owner is gone (collected) or has moved on to a newer copy.</summary>
     public abstract bool Orphaned { get; }
@@ -25,6 +36,23 @@ internal static class GpuResources
     public static int Generation { get; private set; } = 1;
 
     public static long NowMs => Environment.TickCount64;
+
+    /// <summary>
+    /// The GPU copy kept in <paramref name="slot"/> when it matches <paramref name="version"/>;
+    /// otherwise a fresh upload, stored in the slot and tracked.
+    /// </summary>
+    public static T Current<TOwner, T>(TOwner owner, ref object? slot, int version, Func<TOwner, T> upload) where T : GpuResource
+    {
+        if (slot is T current && current.IsCurrent(version))
+        {
+            current.LastUsedMs = NowMs;
+            return current;
+        }
+        var fresh = upload(owner);
+        slot = fresh;
+        Track(fresh);
+        return fresh;
+    }
 
     public static void Track(GpuResource r)
     {
