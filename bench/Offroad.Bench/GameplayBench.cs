@@ -2,8 +2,9 @@ using System.Diagnostics;
 using Offroad.Engine;
 using Offroad.Engine.Hosting;
 using Offroad.Game.Level;
-using Offroad.Game.Menu;
+using Offroad.Game.Progress;
 using Offroad.Game.Scenes;
+using Offroad.Game.Autodrive;
 
 namespace Offroad.Bench;
 

@@ -45,7 +45,7 @@ public static class Program
                 return 2;
             }
             StoreSelection(options);
-            if (options.Autopilot) Offroad.Game.Level.Autopilot.Attach();
+            if (options.Autopilot) Offroad.Game.Autodrive.Autopilot.Attach();
             return options.Headless ? RunHeadless(world, options) : RunWindow(world, options);
         }
         finally
@@ -78,12 +78,12 @@ public static class Program
     static int RunAutopilot(Runtime world, AppOptions o)
     {
         int frames = o.Frames ?? AppOptions.AutopilotFrames;
-        for (int i = 0; i < frames && !Offroad.Game.Level.Autopilot.Result.Finished; i++)
+        for (int i = 0; i < frames && !Offroad.Game.Autodrive.Autopilot.Result.Finished; i++)
         {
             world.Simulate(1f / 60f);
             world.FinishFrame();
         }
-        var result = Offroad.Game.Level.Autopilot.Result;
+        var result = Offroad.Game.Autodrive.Autopilot.Result;
         // Let the level-end panel play out (reward count-up, stored progress) as a player would see it.
         if (result.Finished)
             for (int i = 0; i < AppOptions.LevelEndFrames; i++)
@@ -138,11 +138,11 @@ public static class Program
     /// </summary>
     static void StoreSelection(AppOptions o)
     {
-        if (o.Mode is int mode) Offroad.Game.Menu.PrefsManager.ModeSelected = mode;
-        if (o.Level is int level) Offroad.Game.Menu.PrefsManager.LevelSelected = level;
+        if (o.Mode is int mode) Offroad.Game.Progress.PrefsManager.ModeSelected = mode;
+        if (o.Level is int level) Offroad.Game.Progress.PrefsManager.LevelSelected = level;
         if (o.Vehicle is int vehicle)
         {
-            Offroad.Game.Menu.PrefsManager.PlayerSelected = vehicle;
+            Offroad.Game.Progress.PrefsManager.PlayerSelected = vehicle;
             Offroad.Game.Scenes.SandboxScene.VehicleIndex = vehicle;
         }
     }

@@ -79,6 +79,18 @@ public sealed class Runtime : IDisposable
 
     public T? TryService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>
+    /// Makes <paramref name="service"/> the world's <typeparamref name="T"/> (replacing any
+    /// earlier one): how a higher layer provides what a lower one declares as an interface.
+    /// </summary>
+    public void Register<T>(T service) where T : class => _services[typeof(T)] = service;
+
+    /// <summary>Forgets the world's <typeparamref name="T"/> if it is <paramref name="service"/> (a component going away).</summary>
+    public void Unregister<T>(T service) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var s) && ReferenceEquals(s, service)) _services.Remove(typeof(T));
+    }
+
     /// <summary>Simulates one frame up to the late per-frame callbacks.</summary>
     public void Simulate(float realDelta)
     {

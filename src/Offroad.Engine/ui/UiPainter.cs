@@ -23,8 +23,10 @@ public sealed class UiPainter
     readonly Vector2[] _fan = new Vector2[8];
     bool _rotated;
 
+    Rectangle _bounds;
+
     /// <summary>The graphic's rectangle in pixels (+Y down) of the current drawing frame.</summary>
-    public Rectangle Bounds { get; private set; }
+    public RectF Bounds => new(_bounds.X, _bounds.Y, _bounds.Width, _bounds.Height);
 
     /// <summary>Pixels per canvas unit for the graphic being drawn (canvas scale times widget scale).</summary>
     public float PixelsPerUnit { get; private set; } = 1f;
@@ -86,7 +88,7 @@ public sealed class UiPainter
         if (!_rotated)
         {
             var sr = rect.ScreenRect;
-            Bounds = new Rectangle(sr.X, sr.Y, sr.Width, sr.Height);
+            _bounds = new Rectangle(sr.X, sr.Y, sr.Width, sr.Height);
         }
         else
         {
@@ -94,7 +96,7 @@ public sealed class UiPainter
             Rlgl.PushMatrix();
             Rlgl.Translatef(pivot.X, pivot.Y, 0);
             Rlgl.Rotatef(-angle, 0, 0, 1);
-            Bounds = new Rectangle(local.X * s * scale.X, -local.YMax * s * scale.Y, local.Width * s * scale.X, local.Height * s * scale.Y);
+            _bounds = new Rectangle(local.X * s * scale.X, -local.YMax * s * scale.Y, local.Width * s * scale.X, local.Height * s * scale.Y);
         }
         try { g.OnDraw(this, color); }
         catch (Exception ex) { Log.Exception(ex, $"{g.GetType().Name} on '{g.Name}' (draw)"); }
@@ -134,7 +136,7 @@ public sealed class UiPainter
     {
         if (tint.A <= 0) return;
         var color = tint.ToRaylib();
-        var b = Bounds;
+        var b = _bounds;
         if (img.Sprite is { } sprite) { DrawSprite(img, sprite, b, color); return; }
 
         bool linear = img.FillMethod is FillMethod.Horizontal or FillMethod.Vertical;
@@ -320,10 +322,15 @@ public sealed class UiPainter
 
     // ----- shapes for custom graphics (pixels of the current frame) -----
 
-    public void FillRect(Rectangle r, Color color) => Raylib.DrawRectangleRec(r, color.ToRaylib());
+    public void FillRect(RectF r, Color color) => Raylib.DrawRectangleRec(Pixels(r), color.ToRaylib());
+
+    static Rectangle Pixels(RectF r) => new(r.X, r.Y, r.Width, r.Height);
+
+    /// <summary>A filled triangle through three points, in either winding.</summary>
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) => Raylib.DrawTriangle(a, b, c, color.ToRaylib());
 
     /// <summary>A rounded rectangle with a corner radius in pixels.</summary>
-    public void RoundedRect(Rectangle r, float radiusPixels, Color color) => Rounded(r, radiusPixels, color.ToRaylib());
+    public void RoundedRect(RectF r, float radiusPixels, Color color) => Rounded(Pixels(r), radiusPixels, color.ToRaylib());
 
     static void Rounded(Rectangle r, float radiusPixels, RlColor color)
     {
@@ -342,9 +349,9 @@ public sealed class UiPainter
 
     public void Line(Vector2 a, Vector2 b, float thickness, Color color) => Raylib.DrawLineEx(a, b, thickness, color.ToRaylib());
 
-    public void Triangle(Rectangle b, UiDirection dir, Color color) => Triangle(b, dir, color.ToRaylib());
+    public void Triangle(RectF b, UiDirection dir, Color color) => Triangle(Pixels(b), dir, color.ToRaylib());
 
-    public void Arrow(Rectangle b, UiDirection dir, Color color) => Arrow(b, dir, color.ToRaylib());
+    public void Arrow(RectF b, UiDirection dir, Color color) => Arrow(Pixels(b), dir, color.ToRaylib());
 
     static void Triangle(Rectangle b, UiDirection dir, RlColor color)
     {
@@ -395,7 +402,7 @@ public sealed class UiPainter
         if (px < 1f) return;
         var font = text.Bold ? Fonts.Bold : Fonts.Regular;
         float lineH = px * UiFontMetrics.LineHeight * text.LineSpacing;
-        var b = Bounds;
+        var b = _bounds;
         float total = lines.Length * lineH;
         int row = (int)text.Alignment / 3, col = (int)text.Alignment % 3;
         float y0 = row == 0 ? b.Y : row == 1 ? b.Y + (b.Height - total) * 0.5f : b.Y + b.Height - total;

@@ -4,6 +4,7 @@ using Offroad.Engine.Rendering;
 using Offroad.Engine.UI;
 using Offroad.Game.Level;
 using Offroad.Game.Platform.OnScreen;
+using Offroad.Game.Vehicle;
 
 namespace Offroad.Game.Hud;
 

@@ -3,7 +3,7 @@ using Offroad.Engine.Audio;
 using Offroad.Engine.Rendering;
 using Offroad.Engine.UI;
 using Offroad.Game.Level;
-using Offroad.Game.Menu;
+using Offroad.Game.Sound;
 
 namespace Offroad.Game.Hud;
 

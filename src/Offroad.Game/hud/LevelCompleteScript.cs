@@ -1,7 +1,8 @@
 using Offroad.Engine;
 using Offroad.Engine.UI;
 using Offroad.Game.Level;
-using Offroad.Game.Menu;
+using Offroad.Game.Progress;
+using Offroad.Game.Sound;
 
 namespace Offroad.Game.Hud;
 

@@ -3,7 +3,7 @@ using Offroad.Engine;
 using Offroad.Engine.Audio;
 using Offroad.Engine.UI;
 using Offroad.Game.Level;
-using Offroad.Game.Menu;
+using Offroad.Game.Progress;
 
 namespace Offroad.Game.Hud;
 

@@ -1,6 +1,7 @@
 using Offroad.Engine;
 using Offroad.Game.Level;
-using Offroad.Game.Menu;
+using Offroad.Game.Progress;
+using Offroad.Game.Sound;
 
 namespace Offroad.Game.Hud;
 

@@ -2,7 +2,7 @@ using System.Collections;
 using Offroad.Engine;
 using Offroad.Engine.Audio;
 using Offroad.Game.Level;
-using Offroad.Game.Menu;
+using Offroad.Game.Progress;
 
 namespace Offroad.Game.Hud;
 

@@ -2,7 +2,8 @@ using Offroad.Engine;
 using Offroad.Engine.Audio;
 using Offroad.Engine.UI;
 using Offroad.Game.Level;
-using Offroad.Game.Menu;
+using Offroad.Game.Progress;
+using Offroad.Game.Sound;
 using Offroad.Game.Platform.OnScreen;
 using Offroad.Game.Vehicle;
 

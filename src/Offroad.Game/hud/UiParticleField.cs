@@ -2,7 +2,6 @@ using System.Numerics;
 using Offroad.Engine;
 using Offroad.Engine.Rendering;
 using Offroad.Engine.UI;
-using Raylib_cs;
 using Color = Offroad.Engine.Rendering.Color;
 
 namespace Offroad.Game.Hud;
@@ -126,7 +125,7 @@ public sealed class UiParticleField : UiGraphic
                 float flutter = MathF.Abs(MathF.Sin(_age[i] * 7f + _spin[i]));
                 float w = 14f * ppu, h = MathF.Max(1f, 9f * ppu * flutter);
                 var c = tint.WithAlpha(tint.A * (life > 0.8f ? (1f - life) * 5f : 1f));
-                painter.FillRect(new Rectangle(p.X - w * 0.5f, p.Y - h * 0.5f, w, h), c);
+                painter.FillRect(new RectF(p.X - w * 0.5f, p.Y - h * 0.5f, w, h), c);
             }
             else
             {

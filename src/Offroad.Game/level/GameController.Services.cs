@@ -1,7 +1,7 @@
 using System.Numerics;
 using Offroad.Engine;
 using Offroad.Engine.Physics;
-using Offroad.Game.Menu;
+using Offroad.Game.Progress;
 
 namespace Offroad.Game.Level;
 

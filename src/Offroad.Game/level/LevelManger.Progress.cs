@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Offroad.Engine;
 using Offroad.Engine.Physics;
-using Offroad.Game.Menu;
+using Offroad.Game.Progress;
 using Offroad.Game.Platform.Vehicles;
 using Offroad.Game.Vehicle;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Offroad.Engine;
-using Offroad.Game.Menu;
+using Offroad.Game.Progress;
 using Offroad.Game.Platform.Vehicles;
 using Offroad.Game.Vehicle;
 

@@ -1,6 +1,6 @@
 using Offroad.Engine;
 using Offroad.Engine.Physics;
-using Offroad.Game.Menu;
+using Offroad.Game.Sound;
 using Offroad.Game.Vehicle;
 
 namespace Offroad.Game.Level;

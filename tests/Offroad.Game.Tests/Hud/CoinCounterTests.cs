@@ -1,7 +1,7 @@
 using Offroad.Engine;
 using Offroad.Engine.UI;
 using Offroad.Game.Hud;
-using Offroad.Game.Menu;
+using Offroad.Game.Progress;
 
 namespace Offroad.Game.Tests.Hud;
 

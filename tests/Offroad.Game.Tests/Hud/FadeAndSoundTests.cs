@@ -3,7 +3,7 @@ using Offroad.Engine.Audio;
 using Offroad.Engine.Hosting;
 using Offroad.Engine.UI;
 using Offroad.Game.Hud;
-using Offroad.Game.Menu;
+using Offroad.Game.Sound;
 
 namespace Offroad.Game.Tests.Hud;
 

@@ -5,7 +5,7 @@ using Offroad.Engine.Physics;
 using Offroad.Engine.UI;
 using Offroad.Game.Hud;
 using Offroad.Game.Level;
-using Offroad.Game.Menu;
+using Offroad.Game.Progress;
 using Offroad.Game.Vehicle;
 
 namespace Offroad.Game.Tests.Hud;

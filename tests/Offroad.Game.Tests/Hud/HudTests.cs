@@ -2,7 +2,7 @@ using Offroad.Engine;
 using Offroad.Engine.Audio;
 using Offroad.Game.Hud;
 using Offroad.Game.Level;
-using Offroad.Game.Menu;
+using Offroad.Game.Progress;
 using static Offroad.Game.Tests.Hud.HudScene;
 
 namespace Offroad.Game.Tests.Hud;

@@ -1,7 +1,8 @@
 using Offroad.Engine;
 using Offroad.Engine.Hosting;
 using Offroad.Engine.UI;
-using Offroad.Game.Menu;
+using Offroad.Game.Progress;
+using Offroad.Game.Sound;
 using Offroad.Game.Scenes;
 
 namespace Offroad.Game.Tests.Hud;

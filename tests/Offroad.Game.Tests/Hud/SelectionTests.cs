@@ -1,5 +1,5 @@
 using Offroad.Game.Hud;
-using Offroad.Game.Menu;
+using Offroad.Game.Progress;
 
 namespace Offroad.Game.Tests.Hud;
 

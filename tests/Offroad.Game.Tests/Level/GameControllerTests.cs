@@ -5,7 +5,7 @@ using Offroad.Engine.Physics;
 using Offroad.Engine.Rendering;
 using Offroad.Engine.Storage;
 using Offroad.Game.Level;
-using Offroad.Game.Menu;
+using Offroad.Game.Progress;
 using Offroad.Game.Platform.Vehicles;
 
 namespace Offroad.Game.Tests.Level;
@@ -92,7 +92,7 @@ public sealed class GameControllerTests
         s.Controller.autoCon.throttleInput = 0.7f;
         s.Host.Step(2);
         Assert.Equal(0.7f, s.Vehicle.throttleInput);
-        Assert.Same(s.Controller.autoCon, Offroad.Game.Vehicle.PlayerVehicleLink.autoCon);
+        Assert.Same(s.Controller.autoCon, PlayerVehicleLink.autoCon);
     }
 
     [Theory]

@@ -1,7 +1,7 @@
 using Offroad.Engine;
 using Offroad.Engine.Hosting;
 using Offroad.Game.Level;
-using Offroad.Game.Menu;
+using Offroad.Game.Progress;
 using Offroad.Game.Scenes;
 
 namespace Offroad.Game.Tests.Level;

@@ -6,7 +6,7 @@ using Offroad.Engine.Rendering;
 using Offroad.Engine.UI;
 using Offroad.Game.Hud;
 using Offroad.Game.Level;
-using Offroad.Game.Menu;
+using Offroad.Game.Progress;
 using Offroad.Game.Platform.Vehicles;
 using Offroad.Game.Vehicle;
 

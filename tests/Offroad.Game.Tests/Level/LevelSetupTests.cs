@@ -3,7 +3,7 @@ using Offroad.Engine;
 using Offroad.Engine.Physics;
 using Offroad.Engine.Storage;
 using Offroad.Game.Level;
-using Offroad.Game.Menu;
+using Offroad.Game.Progress;
 
 namespace Offroad.Game.Tests.Level;
 

@@ -1,5 +1,5 @@
 using Offroad.Engine.Storage;
-using Offroad.Game.Menu;
+using Offroad.Game.Progress;
 
 namespace Offroad.Game.Tests.Menu;
 

@@ -2,9 +2,10 @@ using System.Numerics;
 using Offroad.Engine;
 using Offroad.Engine.Hosting;
 using Offroad.Game.Level;
-using Offroad.Game.Menu;
+using Offroad.Game.Progress;
 using Offroad.Game.Scenes;
 using Offroad.Game.Vehicle;
+using Offroad.Game.Autodrive;
 
 namespace Offroad.Game.Tests.Playthrough;
 

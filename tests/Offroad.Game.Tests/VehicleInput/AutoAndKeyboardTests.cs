@@ -6,6 +6,7 @@ using Offroad.Engine.Input;
 using Offroad.Engine.Physics;
 using Offroad.Game.Vehicle;
 using VehicleInputComponent = Offroad.Game.Platform.Vehicles.VehicleInput;
+using Offroad.Game.Level;
 
 namespace Offroad.Game.Tests.DrivingInput;
 

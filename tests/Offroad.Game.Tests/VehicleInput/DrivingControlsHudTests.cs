@@ -2,6 +2,7 @@ using Offroad.Engine;
 using Offroad.Engine.UI;
 using Offroad.Game.Platform.OnScreen;
 using VehicleInputComponent = Offroad.Game.Platform.Vehicles.VehicleInput;
+using Offroad.Game.Vehicle;
 
 namespace Offroad.Game.Tests.DrivingInput;
 

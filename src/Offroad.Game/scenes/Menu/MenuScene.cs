@@ -5,7 +5,8 @@ using Offroad.Engine.Rendering;
 using Offroad.Engine.UI;
 using Offroad.Game.Hud;
 using Offroad.Game.Level;
-using Offroad.Game.Menu;
+using Offroad.Game.Progress;
+using Offroad.Game.Sound;
 
 namespace Offroad.Game.Scenes;
 

@@ -3,6 +3,7 @@ using Offroad.Engine;
 using Offroad.Engine.Input;
 using Offroad.Engine.UI;
 using Offroad.Game.Platform.Vehicles;
+using Offroad.Game.Vehicle;
 
 namespace Offroad.Game.Scenes;
 
@@ -18,7 +19,7 @@ public sealed class SandboxDriver : Component
     public bool showOverlay = true;
 
     [NotCopied] UiText? _speed, _info;
-    [NotCopied] Offroad.Game.Platform.OnScreen.DrivingControlsHud? _controls;
+    [NotCopied] DrivingControlsHud? _controls;
     readonly char[] _buffer = new char[96];
     float _frameMs;
 
@@ -32,7 +33,7 @@ public sealed class SandboxDriver : Component
         Ui.Text(canvas, "Keys", Place.Top(24, 1100, 40),
             "WASD / arrows drive   Space handbrake   C camera   T wheel or pads   R reset", 26, align: TextAlign.MiddleCenter);
         // The same on-screen pads, wheel and handbrake a level shows, for mouse and touch driving.
-        _controls = Offroad.Game.Platform.OnScreen.DrivingControlsHud.Build(canvas.Transform, vehicle?.GetComponent<VehicleInput>());
+        _controls = DrivingControlsHud.Build(canvas.Transform, vehicle?.GetComponent<VehicleInput>());
     }
 
     public override void OnFrame()

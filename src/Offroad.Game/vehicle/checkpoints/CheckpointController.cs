@@ -1,6 +1,6 @@
 using Offroad.Engine;
 using Offroad.Game.Level;
-using Offroad.Game.Menu;
+using Offroad.Game.Sound;
 
 namespace Offroad.Game.Vehicle;
 

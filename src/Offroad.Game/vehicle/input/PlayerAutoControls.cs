@@ -1,6 +1,7 @@
 using Auto;
 using Offroad.Engine;
 using Offroad.Game.Platform.Vehicles;
+using Offroad.Game.Level;
 
 namespace Offroad.Game.Vehicle;
 

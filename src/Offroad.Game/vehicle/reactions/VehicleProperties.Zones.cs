@@ -3,7 +3,7 @@ using Offroad.Engine;
 using Offroad.Engine.Physics;
 using Offroad.Game.Hud;
 using Offroad.Game.Level;
-using Offroad.Game.Menu;
+using Offroad.Game.Sound;
 using Offroad.Game.Platform.Vehicles;
 
 namespace Offroad.Game.Vehicle;

@@ -3,7 +3,7 @@ using Offroad.Engine;
 using Offroad.Engine.Physics;
 using Offroad.Engine.Rendering;
 
-namespace Offroad.Game.Level;
+namespace Offroad.Game.Scenery;
 
 /// <summary>The scenery a level can place.</summary>
 public enum PropKind { PineTree, RoundTree, Rock, House, Fence, Pickup }

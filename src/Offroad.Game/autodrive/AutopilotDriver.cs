@@ -3,8 +3,9 @@ using Offroad.Engine.UI;
 using Offroad.Game.Hud;
 using Offroad.Game.Platform.OnScreen;
 using Offroad.Game.Platform.Vehicles;
+using Offroad.Game.Level;
 
-namespace Offroad.Game.Level;
+namespace Offroad.Game.Autodrive;
 
 /// <summary>
 /// The autopilot in a world: once per frame, before the frame's callbacks, it works the HUD's

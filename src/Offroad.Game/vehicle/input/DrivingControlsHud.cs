@@ -4,8 +4,9 @@ using Offroad.Engine.UI;
 using Offroad.Game.Platform.Vehicles;
 using Offroad.Game.Vehicle;
 using Offroad.Engine.Rendering;
+using Offroad.Game.Platform.OnScreen;
 
-namespace Offroad.Game.Platform.OnScreen;
+namespace Offroad.Game.Vehicle;
 
 /// <summary>
 /// The driving controls over the game view, on a 1920×1080 reference canvas: steering pads

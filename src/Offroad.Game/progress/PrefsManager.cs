@@ -1,7 +1,7 @@
 using System.Globalization;
 using Offroad.Engine.Storage;
 
-namespace Offroad.Game.Menu;
+namespace Offroad.Game.Progress;
 
 /// <summary>
 /// The typed gateway to everything the game keeps between runs. Each operation reads or writes

@@ -1,7 +1,7 @@
 using Offroad.Engine;
 using Offroad.Engine.Audio;
 
-namespace Offroad.Game.Menu;
+namespace Offroad.Game.Sound;
 
 /// <summary>
 /// The game's one audio object. It lives for the whole run: the first one created registers

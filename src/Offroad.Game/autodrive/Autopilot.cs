@@ -1,6 +1,6 @@
 using Offroad.Engine;
 
-namespace Offroad.Game.Level;
+namespace Offroad.Game.Autodrive;
 
 /// <summary>How an autopilot run ended, or that it has not yet.</summary>
 public sealed record AutopilotResult(bool Finished, bool Completed, string FailReason)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Offroad.Engine;
 
-namespace Offroad.Game.Level;
+namespace Offroad.Game.Scenery;
 
 /// <summary>
 /// The centre line of a level's road, in the direction it is meant to be driven: the points

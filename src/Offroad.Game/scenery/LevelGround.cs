@@ -3,7 +3,7 @@ using Offroad.Engine;
 using Offroad.Engine.Physics;
 using Offroad.Engine.Rendering;
 
-namespace Offroad.Game.Level;
+namespace Offroad.Game.Scenery;
 
 /// <summary>
 /// A level's land, made when the level is switched on: a square of rolling hills centred on

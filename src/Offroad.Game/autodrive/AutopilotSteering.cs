@@ -3,8 +3,10 @@ using Offroad.Engine;
 using Offroad.Engine.Physics;
 using Offroad.Game.Platform.Vehicles;
 using Offroad.Game.Vehicle;
+using Offroad.Game.Scenery;
+using Offroad.Game.Level;
 
-namespace Offroad.Game.Level;
+namespace Offroad.Game.Autodrive;
 
 /// <summary>
 /// What the autopilot does with the pedals and the wheel. The goal is the route's current

@@ -4,7 +4,7 @@ using Offroad.Engine.Physics;
 using Offroad.Game.Level;
 using Offroad.Game.Platform.Vehicles;
 
-namespace Offroad.Game.Vehicle;
+namespace Offroad.Game.Level;
 
 /// <summary>
 /// Where the driving-input pieces find the player vehicle and the level's automatic inputs:
