@@ -1,35 +1,30 @@
 using System.Globalization;
-using Offroad.Engine;
+using Offroad.Game.Platform.Analytics;
 
 namespace Offroad.Game.Hud;
 
 /// <summary>
 /// The level's progression and named events as the HUD reports them: level started, failed
-/// and completed, with mode and level (0-based) of the stored selection. They are written as
-/// console lines; the analytics services pick them up from <see cref="Sent"/>.
+/// and completed, with mode and level (0-based) of the stored selection, each progression
+/// event just before the named event of the same moment.
 /// </summary>
 internal static class HudAnalytics
 {
-    public enum Status { Start, Fail, Complete }
-
-    /// <summary>Raised for every progression event (status, text) and every named event (null status).</summary>
-    public static event Action<Status?, string>? Sent;
-
     public static void LevelStarted(int mode, int level)
     {
-        Progression(Status.Start, "Mode_" + N(mode) + "_Level_" + N(level));
+        Progression(ProgressionStatus.Start, "Mode_" + N(mode) + "_Level_" + N(level));
         Named("LevelStarted", mode, level);
     }
 
     public static void LevelFailed(int mode, int level, string reason)
     {
-        Progression(Status.Fail, "Mode : " + N(mode) + ", Level " + N(level) + ", Reason " + reason);
+        Progression(ProgressionStatus.Fail, "Mode : " + N(mode) + ", Level " + N(level) + ", Reason " + reason);
         Named("LevelFailed", mode, level);
     }
 
     public static void LevelCompleted(int mode, int level)
     {
-        Progression(Status.Complete, "Mode " + N(mode) + " Level " + N(level));
+        Progression(ProgressionStatus.Complete, "Mode " + N(mode) + " Level " + N(level));
         Named("LevelComplete", mode, level);
     }
 
@@ -46,16 +41,10 @@ internal static class HudAnalytics
     static void Named(string what, int mode, int level)
     {
         var name = NamedEvent(what, mode, level);
-        if (name == null) return;
-        Log.Info("Event: " + name);
-        Sent?.Invoke(null, name);
+        if (name != null) Analytics.Current.Event(name);
     }
 
-    static void Progression(Status status, string text)
-    {
-        Log.Info("Progression " + status + ": " + text);
-        Sent?.Invoke(status, text);
-    }
+    static void Progression(ProgressionStatus status, string text) => Analytics.Current.Progression(status, text);
 
     static string N(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

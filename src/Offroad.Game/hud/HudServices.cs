@@ -1,4 +1,5 @@
 using Offroad.Engine;
+using Offroad.Game.Platform.Ads;
 using Offroad.Game.Level;
 using Offroad.Game.Sound;
 
@@ -10,12 +11,11 @@ namespace Offroad.Game.Hud;
 /// </summary>
 internal static class HudServices
 {
-    /// <summary>A rewarded video can be offered. Until the ad network is in the game there is none, and every video offer stays hidden.</summary>
-    public static bool VideosAvailable => false;
+    /// <summary>A rewarded video can be offered; without an ad network every video offer stays hidden.</summary>
+    public static bool VideosAvailable => RewardedVideos.Current.CanOffer;
 
-    /// <summary>Asks for the rewarded video of a reward type; without an ad network nothing is paid.</summary>
-    public static void RequestVideo(int rewardType) =>
-        Log.Info("Rewarded video " + rewardType.ToString(System.Globalization.CultureInfo.InvariantCulture) + " requested: no video available");
+    /// <summary>Asks for the rewarded video of a reward type; the reward is paid once a network reports it earned.</summary>
+    public static void RequestVideo(int rewardType) => RewardedVideos.Current.Request(rewardType);
 
     /// <summary>The button click of every HUD button.</summary>
     public static void Click()

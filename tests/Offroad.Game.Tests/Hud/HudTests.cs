@@ -3,6 +3,7 @@ using Offroad.Engine.Audio;
 using Offroad.Game.Hud;
 using Offroad.Game.Level;
 using Offroad.Game.Progress;
+using Offroad.Game.Tests.Support;
 using static Offroad.Game.Tests.Hud.HudScene;
 
 namespace Offroad.Game.Tests.Hud;
@@ -180,20 +181,15 @@ public sealed class HudTests
     [Fact]
     public void Level_start_and_failure_send_their_progression_and_named_events()
     {
-        var sent = new List<string>();
-        void Record(HudAnalytics.Status? status, string text) => sent.Add((status?.ToString() ?? "Event") + " " + text);
-        HudAnalytics.Sent += Record;
-        try
+        using var s = new HudScene(mode: 1, level: 2);
+        var sent = RecordingAnalytics.Install();
+        s.Start(2);
+        s.Hud.LevelFailReason = 3;
+        s.Hud.LevelFail();
+        Assert.Equal(new[]
         {
-            using var s = new HudScene(mode: 1, level: 2).Start(2);
-            s.Hud.LevelFailReason = 3;
-            s.Hud.LevelFail();
-            Assert.Equal(new[]
-            {
-                "Start Mode_1_Level_2", "Event LevelStarted_CargoMode_Level_2",
-                "Fail Mode : 1, Level 2, Reason Fuel End", "Event LevelFailed_CargoMode_Level_2",
-            }, sent);
-        }
-        finally { HudAnalytics.Sent -= Record; }
+            "Start Mode_1_Level_2", "Event LevelStarted_CargoMode_Level_2",
+            "Fail Mode : 1, Level 2, Reason Fuel End", "Event LevelFailed_CargoMode_Level_2",
+        }, sent.Lines);
     }
 }

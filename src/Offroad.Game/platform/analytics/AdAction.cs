@@ -1,0 +1,3 @@
+namespace Offroad.Game.Platform.Analytics;
+
+public enum AdAction { Request, Show, FailedShow, RewardReceived }

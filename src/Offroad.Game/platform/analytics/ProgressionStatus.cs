@@ -1,0 +1,3 @@
+namespace Offroad.Game.Platform.Analytics;
+
+public enum ProgressionStatus { Start, Complete, Fail }
