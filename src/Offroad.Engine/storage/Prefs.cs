@@ -18,6 +18,9 @@ public static class Prefs
 
     static KeyValueStore Store => Current ??= KeyValueStore.InMemory();
 
+    /// <summary>The data directory of the open store (analytics, caches, screenshots live beside it); null for an in-memory store.</summary>
+    public static string? DataDirectory => Current?.FilePath is { } file ? Path.GetDirectoryName(file) : null;
+
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
     public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
