@@ -12,5 +12,8 @@ public static class GameScenes
         SandboxScene.Register(scenes);
         GamePlayScene.Register(scenes);
         MenuScene.Register(scenes);
+        StartupScene.Register(scenes);
+        MenuVisualScenes.Register(scenes);
+        PictureScenes.Register(scenes);
     }
 }

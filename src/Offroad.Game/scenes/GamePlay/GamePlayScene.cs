@@ -4,6 +4,7 @@ using Offroad.Engine.Content;
 using Offroad.Engine.Rendering;
 using Offroad.Game.Hud;
 using Offroad.Game.Level;
+using Offroad.Game.Menu;
 using Offroad.Game.Platform.Vehicles;
 using Offroad.Game.Vehicle;
 
@@ -79,7 +80,10 @@ public static class GamePlayScene
         controller.layerMaskForMainCamera_Rain = ~((1 << SkyDomeLayer) | (1 << WaterLayer));
 
         GameplayHud.Build(registry);
+        LoadingScreenBuilder.Build();
+        FrameTimeOverlay.Build();
 
+        TrialVehicle.SettleForLevel();
         var levels = new GameObject("Levels");
         catalogue.BuildAll(levels.Transform);
         LevelManager(catalogue);
