@@ -35,12 +35,11 @@ public static class LoadingScreenBuilder
         pictures.RaycastTarget = false;
         pictures.GameObject.AddComponent<UiGroup>();
         loader.BackgroundImage = pictures;
-        var shade = Ui.Panel(root, "Shade", Place.Fill(), new Color(0, 0, 0, 0.1f), catchPointers: false);
-        shade.Gradient = GradientDirection.Vertical;
-        shade.GradientColor = new Color(0.02f, 0.03f, 0.05f, 0.88f);
-        var top = Ui.Panel(root, "Top shade", Place.TopBand(300), new Color(0.02f, 0.03f, 0.05f, 0.7f), catchPointers: false);
-        top.Gradient = GradientDirection.Vertical;
-        top.GradientColor = new Color(0, 0, 0, 0);
+        // Stacked translucent bands darken the bottom, where the tips and the bar are, and the top under the title.
+        foreach (float height in (float[])[420, 320, 220])
+            Ui.Panel(root, "Bottom shade", Place.BottomBand(height), new Color(0.02f, 0.03f, 0.05f, 0.22f), catchPointers: false);
+        foreach (float height in (float[])[300, 200])
+            Ui.Panel(root, "Top shade", Place.TopBand(height), new Color(0.02f, 0.03f, 0.05f, 0.22f), catchPointers: false);
 
         loader.SceneNameText = Ui.Text(root, "Scene name", Place.TopLeft(90, 60, 1400, 110), "", 84, Color.White, TextAlign.MiddleLeft, bold: true);
         loader.SceneNameText.Shadow = true;
@@ -68,7 +67,7 @@ public static class LoadingScreenBuilder
         loader.LoadingCircle = circle.Rect;
         loader.LoadingCircleCanvas = circleGroup;
 
-        var continueButton = MenuStyle.Button(root, "Continue", Place.Bottom(250, 520, 120), "CONTINUE", loader.LoadNextScene, HudStyle.Good);
+        var continueButton = MenuStyle.Button(root, "Continue", Place.Bottom(320, 520, 120), "CONTINUE", loader.LoadNextScene, HudStyle.Good);
         continueButton.ShortcutKeys = [Key.Enter, Key.Space];
         continueButton.ShortcutPad = PadButton.A;
         root.GameObject.GetComponent<UiFocusScope>()!.FirstSelected = continueButton;
