@@ -17,7 +17,16 @@ namespace Offroad.Game.Hud;
 /// </summary>
 public sealed partial class UIManagerObject : Component
 {
-    public static UIManagerObject? instance;
+    /// <summary>The gameplay scene's interface manager, held by the running world.</summary>
+    public static UIManagerObject? instance
+    {
+        get => Runtime.Current.TryService<UIManagerObject>();
+        set
+        {
+            if (value != null) Runtime.Current.Register(value);
+            else if (Runtime.Current.TryService<UIManagerObject>() is { } old) Runtime.Current.Unregister(old);
+        }
+    }
 
     /// <summary>A level-end panel is up or scheduled.</summary>
     public bool isAnyPanel;

@@ -20,17 +20,25 @@ namespace Offroad.Game.Level;
 /// </summary>
 public sealed partial class GameController : Component
 {
-    public static GameController? Instance;
+    public static GameController? Instance { get => LevelState.Current.controller; set => LevelState.Current.controller = value; }
 
     /// <summary>0 sunny, 1 rain.</summary>
-    public static int currentWeather;
-    /// <summary>The selected mode ("Mode") and its selected level ("LEVEL" + mode), copied when the level starts.</summary>
-    public static int currentMode, currentLevel;
-    public static bool isLevelWon, isLevelFailed, isLevelPaused, isFuelFilled, IsObjectiveShown;
-    /// <summary>Set by the vehicle's zone reactions; not cleared at level start.</summary>
-    public static bool OnMud, OnCrash;
+    public static int currentWeather { get => LevelState.Current.currentWeather; set => LevelState.Current.currentWeather = value; }
+    /// <summary>The selected mode ("Mode"), copied when the level starts.</summary>
+    public static int currentMode { get => LevelState.Current.currentMode; set => LevelState.Current.currentMode = value; }
+    /// <summary>The selected level of the mode ("LEVEL" + mode), copied when the level starts.</summary>
+    public static int currentLevel { get => LevelState.Current.currentLevel; set => LevelState.Current.currentLevel = value; }
+    public static bool isLevelWon { get => LevelState.Current.isLevelWon; set => LevelState.Current.isLevelWon = value; }
+    public static bool isLevelFailed { get => LevelState.Current.isLevelFailed; set => LevelState.Current.isLevelFailed = value; }
+    public static bool isLevelPaused { get => LevelState.Current.isLevelPaused; set => LevelState.Current.isLevelPaused = value; }
+    public static bool isFuelFilled { get => LevelState.Current.isFuelFilled; set => LevelState.Current.isFuelFilled = value; }
+    public static bool IsObjectiveShown { get => LevelState.Current.IsObjectiveShown; set => LevelState.Current.IsObjectiveShown = value; }
+    /// <summary>In mud; set and cleared by the vehicle's zone reactions, not at level start.</summary>
+    public static bool OnMud { get => LevelState.Current.OnMud; set => LevelState.Current.OnMud = value; }
+    /// <summary>In a failure zone; set and cleared by the vehicle's zone reactions, not at level start.</summary>
+    public static bool OnCrash { get => LevelState.Current.OnCrash; set => LevelState.Current.OnCrash = value; }
     /// <summary>The out-of-fuel failure was raised; cleared whenever the gauge is set up.</summary>
-    public static bool Once;
+    public static bool Once { get => LevelState.Current.fuelOnce; set => LevelState.Current.fuelOnce = value; }
 
     /// <summary>Character template the NPC spawner uses: 0, 1 or 2.</summary>
     public int RandomNPC;

@@ -15,9 +15,9 @@ namespace Offroad.Game.Level;
 /// </summary>
 public sealed partial class LevelManger : Component
 {
-    public static LevelManger? instance;
+    public static LevelManger? instance { get => LevelState.Current.manager; set => LevelState.Current.manager = value; }
     /// <summary>The record of the level being played.</summary>
-    public static LevelWiseData? currentLvl;
+    public static LevelWiseData? currentLvl { get => LevelState.Current.currentLvl; set => LevelState.Current.currentLvl = value; }
 
     /// <summary>Coins collected in this level as the HUD counter shows them.</summary>
     public int coinsCounter;

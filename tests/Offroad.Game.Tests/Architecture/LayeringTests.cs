@@ -29,17 +29,7 @@ public sealed class LayeringTests
     /// <summary>Calls up the layers that are being turned round; the list only shrinks.</summary>
     static readonly string[] BeingRemoved =
     [
-        "level/GameController uses vehicle/Container",
-        "level/GameController uses vehicle/PlayerData",
-        "level/GameObjectsContainer uses vehicle/CheckpointController",
-        "level/GameObjectsContainer uses vehicle/Container",
-        "level/LevelCheckpoints uses vehicle/Checkpoint",
-        "level/LevelCheckpoints uses vehicle/CheckpointController",
         "level/LevelHud uses hud/UIManagerObject",
-        "level/LevelManger uses vehicle/Container",
-        "level/LevelManger uses vehicle/PlayerData",
-        "level/LevelManger uses vehicle/VehicleProperties",
-        "level/VehicleHooks uses vehicle/VehicleProperties",
         "vehicle/VehicleProperties uses hud/FadingUI",
         "vehicle/VehicleProperties uses hud/UIManagerObject",
     ];

@@ -95,7 +95,7 @@ public sealed partial class VehicleProperties
         if (Once) return;
         Once = true;
         col = cone;
-        var route = GameObjectsContainer.Instance?.checkPointCon;
+        var route = CheckpointController.Registered;
         if (route.IsPresent()) route.GameObject.SetActive(false);
         ShowCone(cone);
         UIManagerObject.instance?.ShowLevelDefeatAfter(5f, ConeStatement, 4);

@@ -16,7 +16,7 @@ namespace Offroad.Game.Vehicle;
 /// checkpoint effects, the trolley and the seat for a civilian, the cargo, the brake lights and
 /// the body renderers. It also runs the two sequences that follow a finish cutscene.
 /// </summary>
-public sealed partial class VehicleProperties : Component
+public sealed partial class VehicleProperties : Component, IPlayerVehicle
 {
     /// <summary>Dirt factor per wheel for the wheel dirt effect.</summary>
     public float dirtParticles = 15f;
