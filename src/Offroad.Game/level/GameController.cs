@@ -7,7 +7,6 @@ using Offroad.Engine.Physics;
 using Offroad.Engine.Rendering;
 using Offroad.Game.Progress;
 using Offroad.Game.Platform.Vehicles;
-using Offroad.Game.Vehicle;
 
 namespace Offroad.Game.Level;
 

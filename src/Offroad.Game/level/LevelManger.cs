@@ -3,7 +3,6 @@ using System.Numerics;
 using Offroad.Engine;
 using Offroad.Game.Progress;
 using Offroad.Game.Platform.Vehicles;
-using Offroad.Game.Vehicle;
 
 namespace Offroad.Game.Level;
 
