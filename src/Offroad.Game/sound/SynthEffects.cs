@@ -1,30 +1,12 @@
-namespace Offroad.Engine.Audio;
+using Offroad.Engine.Audio;
+
+using Offroad.Game.Sound;
+
+namespace Offroad.Game.Sound;
 
 /// <summary>Event sounds: water, interface, pickups, camera, weather.</summary>
 internal static class SynthEffects
 {
-    /// <summary>A plunge: a thump, a wash of noise whose brightness falls away, then droplets.</summary>
-    public static float[] Splash(ref SynthRandom rng, int frames)
-    {
-        var buffer = new SynthBuffer(frames, 1, wrap: false);
-        var wash = new Svf(7000f, 0.8f);
-        for (int n = 0; n < frames; n++)
-        {
-            float t = Dsp.Seconds(n);
-            wash.Tune(400f + 6600f * MathF.Exp(-t / 0.15f), 0.8f);
-            buffer.Add(n, 0, wash.Low(rng.Signed()) * Dsp.Hit(t, 0.004f, 0.18f));
-        }
-        buffer.Burst(ref rng, Dsp.Frames(0.05f), 0.9f, 1500f, 0.9f, 0.03f, 0.3f, 0.35f);
-        buffer.Chirp(0, 0.2f, 90f, 48f, 0.002f, 0.06f, 0.6f);
-        for (int d = 0; d < 14; d++)
-        {
-            float at = rng.Range(0.08f, 0.85f);
-            float hz = rng.Range(700f, 1600f);
-            buffer.Chirp(Dsp.Frames(at), 0.06f, hz, hz * 1.6f, 0.001f, 0.018f, rng.Range(0.12f, 0.3f) * (1f - at));
-        }
-        return buffer.Data;
-    }
-
     /// <summary>A short, soft tick of a button: a 1.9 kHz blip with a breath of noise.</summary>
     public static float[] Click(ref SynthRandom rng, int frames)
     {

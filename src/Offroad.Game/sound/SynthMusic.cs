@@ -1,4 +1,8 @@
-namespace Offroad.Engine.Audio;
+using Offroad.Engine.Audio;
+
+using Offroad.Game.Sound;
+
+namespace Offroad.Game.Sound;
 
 /// <summary>Music: the level-complete fanfare, the level-fail phrase and the driving music loop.</summary>
 internal static class SynthMusic

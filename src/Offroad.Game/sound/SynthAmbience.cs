@@ -1,4 +1,8 @@
-namespace Offroad.Engine.Audio;
+using Offroad.Engine.Audio;
+
+using Offroad.Game.Sound;
+
+namespace Offroad.Game.Sound;
 
 /// <summary>Stereo ambience beds: rain, wind, a distant city. Each side has its own noise.</summary>
 internal static class SynthAmbience

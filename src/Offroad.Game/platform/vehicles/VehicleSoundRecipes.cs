@@ -1,7 +1,9 @@
-namespace Offroad.Engine.Audio;
+using Offroad.Engine.Audio;
 
-/// <summary>Vehicle sounds: engine, turbo, tyres, horn.</summary>
-internal static class SynthVehicle
+namespace Offroad.Game.Platform.Vehicles;
+
+/// <summary>The vehicle package's own sounds, made in code: engine, turbo, tyres, horn, splash.</summary>
+internal static class VehicleSoundRecipes
 {
     const int Fade = Dsp.Rate / 20;     // loop crossfade, 50 ms
     const int WarmUp = Dsp.Rate / 10;   // lets filters settle before the kept part
@@ -147,5 +149,27 @@ internal static class SynthVehicle
             output[n] = x * Dsp.Adsr(t, 0.015f, 0.05f, 0.9f, 0.06f, gate);
         }
         return output;
+    }
+
+    /// <summary>A plunge: a thump, a wash of noise whose brightness falls away, then droplets.</summary>
+    public static float[] Splash(ref SynthRandom rng, int frames)
+    {
+        var buffer = new SynthBuffer(frames, 1, wrap: false);
+        var wash = new Svf(7000f, 0.8f);
+        for (int n = 0; n < frames; n++)
+        {
+            float t = Dsp.Seconds(n);
+            wash.Tune(400f + 6600f * MathF.Exp(-t / 0.15f), 0.8f);
+            buffer.Add(n, 0, wash.Low(rng.Signed()) * Dsp.Hit(t, 0.004f, 0.18f));
+        }
+        buffer.Burst(ref rng, Dsp.Frames(0.05f), 0.9f, 1500f, 0.9f, 0.03f, 0.3f, 0.35f);
+        buffer.Chirp(0, 0.2f, 90f, 48f, 0.002f, 0.06f, 0.6f);
+        for (int d = 0; d < 14; d++)
+        {
+            float at = rng.Range(0.08f, 0.85f);
+            float hz = rng.Range(700f, 1600f);
+            buffer.Chirp(Dsp.Frames(at), 0.06f, hz, hz * 1.6f, 0.001f, 0.018f, rng.Range(0.12f, 0.3f) * (1f - at));
+        }
+        return buffer.Data;
     }
 }
