@@ -1,12 +1,14 @@
 using System.Numerics;
+using Offroad.Engine;
+using Offroad.Engine.Rendering;
 
-namespace Offroad.Engine.Rendering;
+namespace Offroad.Game.Scenery;
 
 /// <summary>
-/// Low-poly scenery made with <see cref="ModelBuilder"/>, standing on y = 0 and facing -Z.
-/// A seed varies shape and colour so a forest is not a row of clones.
+/// The game's low-poly props made with the engine's <see cref="ModelBuilder"/>, standing on
+/// y = 0 and facing -Z. A seed varies shape and colour so a forest is not a row of clones.
 /// </summary>
-public static class Props
+public static class PropMeshes
 {
     static readonly Color Bark = Color.FromHex(0x6B4A2E);
 
