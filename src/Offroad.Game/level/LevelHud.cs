@@ -1,4 +1,5 @@
 using Offroad.Engine;
+using Offroad.Engine.UI;
 using Offroad.Game.Hud;
 
 namespace Offroad.Game.Level;
@@ -83,6 +84,55 @@ internal static class LevelHud
     }
 
     public static void ShowLetterbox(bool show) => Show(Ui?.cutsceneScreen, show);
+
+    // ----- mission objects -----
+
+    public static void HideGamePlay() => Ui?.HideGamePlay();
+    public static void ShowObjectivesPanelDuringLevel(string text) => Ui?.ShowObjectivesPanelDuringLevel(text);
+    /// <summary>A dialog line for 3 s, with the landslide picture when <paramref name="landslide"/> is set.</summary>
+    public static void ShowDialogAnim(string text, bool landslide) => Ui?.ShowDialogAnim(text, landslide);
+
+    /// <summary>
+    /// Plays the full-screen fade with <paramref name="during"/> as the one action while the
+    /// screen is covered. Without a HUD fade the action runs at once, so level play goes on.
+    /// </summary>
+    public static void FadeWith(Action? during)
+    {
+        var fade = Ui?.fadingUI;
+        if (!fade.IsPresent())
+        {
+            during?.Invoke();
+            return;
+        }
+        if (during != null) fade.DuringListener(during);
+        fade.GameObject.SetActive(false);
+        fade.GameObject.SetActive(true);
+    }
+
+    /// <summary>The parking bar's fill, 0 to 1; null without the bar.</summary>
+    public static float? ParkFill
+    {
+        get
+        {
+            var fill = Ui?.parkFill;
+            return fill.IsPresent() ? fill.FillAmount : null;
+        }
+        set
+        {
+            var fill = Ui?.parkFill;
+            if (fill.IsPresent() && value is float v) fill.FillAmount = v;
+        }
+    }
+
+    /// <summary>The boost button's fill image, when the HUD has the button.</summary>
+    public static UiImage? BoostFill
+    {
+        get
+        {
+            var button = Ui?.boostButton;
+            return button.IsPresent() && button.Transform.ChildCount > 0 ? button.Transform.GetChild(0).GameObject.GetComponent<UiImage>() : null;
+        }
+    }
 
     // ----- level end -----
 
