@@ -14,7 +14,6 @@ internal sealed unsafe class SceneRenderer
     public static SceneRenderer Shared => _shared ??= new SceneRenderer();
     public static bool HasShared => _shared != null;
 
-    const int ShadowSize = 2048;
 
     struct DrawItem
     {
@@ -39,7 +38,9 @@ internal sealed unsafe class SceneRenderer
     readonly int _depthLightVP, _depthModel;
     readonly int _skyInvVP, _skyCam, _skyZenith, _skyHorizon, _skyGround, _skyFogColor, _skyFog, _skyToSun, _skySunColor, _skySunCos;
     readonly uint _skyVao, _skyVbo;
-    readonly uint _shadowFbo, _shadowTex;
+    readonly uint _shadowFbo;
+    uint _shadowTex;
+    int _shadowSize;
     readonly QuadBatch _quads;
     readonly Texture _dot = ParticleDot();
 
@@ -86,11 +87,7 @@ internal sealed unsafe class SceneRenderer
         Rlgl.DisableVertexArray();
 
         _shadowFbo = Rlgl.LoadFramebuffer();
-        Rlgl.EnableFramebuffer(_shadowFbo);
-        _shadowTex = Rlgl.LoadTextureDepth(ShadowSize, ShadowSize, false);
-        Rlgl.FramebufferAttach(_shadowFbo, _shadowTex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        if (!Rlgl.FramebufferComplete(_shadowFbo)) Log.Warn("Shadow map framebuffer is incomplete; shadows are off.");
-        Rlgl.DisableFramebuffer();
+        FitShadowMap();
 
         _quads = new QuadBatch();
 
@@ -133,7 +130,7 @@ internal sealed unsafe class SceneRenderer
             GlY = ctx.Height - (y + Height);
             Partial = X != 0 || y != 0 || Width != ctx.Width || Height != ctx.Height;
             CameraPos = cam.Transform.Position;
-            var proj = Projection.Perspective(cam.FieldOfView, Width / (float)Height, cam.NearClip, cam.FarClip);
+            var proj = Projection.Perspective(cam.FieldOfView, Width / (float)Height, cam.NearClip, MathF.Max(cam.NearClip * 2f, cam.FarClip * QualitySettings.DrawDistanceScale));
             ViewProj = cam.ViewMatrix * proj;
             Frustum = Frustum.FromViewProjection(ViewProj);
         }
@@ -200,7 +197,7 @@ internal sealed unsafe class SceneRenderer
         ShaderProgram.Set(_loc.AmbientGround, settings.AmbientGroundColor.Rgb);
         ShaderProgram.Set(_loc.FogColor, settings.FogColor.Rgb);
         ShaderProgram.Set(_loc.FogDensity, settings.FogEnabled ? settings.FogDensity : 0f);
-        var shadowParams = new Vector4(shadows ? 1 : 0, 1f / ShadowSize, light?.ShadowStrength ?? 0f, 1f);
+        var shadowParams = new Vector4(shadows ? 1 : 0, 1f / _shadowSize, light?.ShadowStrength ?? 0f, 1f);
         ShaderProgram.Set(_loc.Shadow, shadowParams);
         Rlgl.ActiveTextureSlot(1);
         Rlgl.EnableTexture(_shadowTex);
@@ -364,15 +361,30 @@ internal sealed unsafe class SceneRenderer
         Rlgl.EnableTexture(GpuTexture.For(t).Id);
     }
 
+    /// <summary>(Re)makes the shadow map's depth texture at the quality level's size.</summary>
+    void FitShadowMap()
+    {
+        int size = QualitySettings.ShadowMapSize;
+        if (size == _shadowSize) return;
+        if (_shadowTex != 0) Rlgl.UnloadTexture(_shadowTex);
+        _shadowSize = size;
+        Rlgl.EnableFramebuffer(_shadowFbo);
+        _shadowTex = Rlgl.LoadTextureDepth(size, size, false);
+        Rlgl.FramebufferAttach(_shadowFbo, _shadowTex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(_shadowFbo)) Log.Warn("Shadow map framebuffer is incomplete; shadows are off.");
+        Rlgl.DisableFramebuffer();
+    }
+
     Matrix4x4 RenderShadowMap(Camera cam, Light light, float distance, RenderWorld world)
     {
+        FitShadowMap();
         var dir = Vector3.Normalize(light.Direction);
         var up = MathF.Abs(dir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
         var rotation = Matrix4x4.CreateLookAt(Vector3.Zero, dir, up);
         var camPos = cam.Transform.Position;
         var flatForward = MathX.NormalizedOrZero(new Vector3(cam.Transform.Forward.X, 0, cam.Transform.Forward.Z));
         var center = camPos + flatForward * distance * 0.4f;
-        float radius = distance * 0.6f, texel = 2f * radius / ShadowSize, depth = distance * 1.5f + 60f;
+        float radius = distance * 0.6f, texel = 2f * radius / _shadowSize, depth = distance * 1.5f + 60f;
         // Snap the centre to whole texels so shadow edges do not crawl while the camera moves.
         var c = Vector3.Transform(center, rotation);
         c.X = MathF.Floor(c.X / texel) * texel;
@@ -382,7 +394,7 @@ internal sealed unsafe class SceneRenderer
         var lightFrustum = Frustum.FromViewProjection(lightVP);
 
         Rlgl.EnableFramebuffer(_shadowFbo);
-        Rlgl.Viewport(0, 0, ShadowSize, ShadowSize);
+        Rlgl.Viewport(0, 0, _shadowSize, _shadowSize);
         Rlgl.ClearScreenBuffers();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
