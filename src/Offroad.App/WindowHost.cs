@@ -187,6 +187,7 @@ public sealed class WindowHost : IDisposable
         foreach (var a in AllPadAxes) input.SetAxis(a, pad ? Raylib.GetGamepadAxisMovement(0, (GamepadAxis)a) : 0f);
 
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        ApplicationFocus.Current.Report(Raylib.IsWindowFocused());
     }
 
     /// <summary>Writes what has been drawn so far this frame to a PNG; returns an error message or null.</summary>
