@@ -67,8 +67,12 @@ public abstract partial class CrossPromoHandler
             _playAction = getBtnAction(id, AppName);
             PlayBtn.OnClick.Add(_playAction);
         }
+        PickShown?.Invoke();
         if (!forceReplace && !_updatesChecked) checkForUpdates();
     }
+
+    /// <summary>Raised each time a pick has been shown (the panel widget reveals itself on the first).</summary>
+    public event Action? PickShown;
 
     /// <summary>What a class adds when a pick other than the running app is shown.</summary>
     protected virtual void OnPickShown() { }
