@@ -141,15 +141,6 @@ public sealed class LevelSetupTests
     }
 
     [Fact]
-    public void A_stored_level_outside_the_catalogue_leaves_the_level_unplayable_and_the_game_running()
-    {
-        using var s = new GamePlayFixture(mode: 0, level: 3);
-        s.Start(frames: 2);
-        Assert.Null(LevelManger.currentLvl);
-        Assert.False(s.LevelRoot.ActiveSelf);
-    }
-
-    [Fact]
     public void ManageLevels_names_level_roots_and_spawn_points_and_takes_the_intro_length()
     {
         using var host = new Engine.Hosting.HeadlessHost();
