@@ -135,12 +135,13 @@ public sealed class LevelSetupTests
     }
 
     [Fact]
-    public void A_stored_level_outside_the_catalogue_leaves_the_level_unplayable_and_the_game_running()
+    public void A_stored_level_outside_the_catalogue_falls_back_to_the_highest_level_of_the_mode()
     {
         using var s = new LevelScene(mode: 0, level: 3);
         s.Start(frames: 2);
-        Assert.Null(LevelManger.currentLvl);
-        Assert.False(s.LevelRoot.ActiveSelf);
+        Assert.Same(s.Record, LevelManger.currentLvl);
+        Assert.True(s.LevelRoot.ActiveSelf);
+        Assert.Equal(0, PrefsManager.LevelSelected);
     }
 
     [Fact]
