@@ -160,6 +160,9 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
 
     internal void QueueRebuild(PhysicsBody pb) => Shapes.Queue(pb);
 
+    /// <summary>Puts a body that game code moved since it was last seen where its transform is now.</summary>
+    internal void CatchUp(PhysicsBody? pb) => Sync.CatchUp(pb);
+
     /// <summary>Builds the shapes of bodies whose colliders were added, removed or changed.</summary>
     internal void SyncStructure() => Shapes.SyncStructure();
 
