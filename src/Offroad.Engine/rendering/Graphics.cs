@@ -99,6 +99,20 @@ public static class Graphics
         Rlgl.EnableColorBlend();
     }
 
+    /// <summary>
+    /// Set by the window host: renderers that are switched on are noted, and
+    /// <see cref="UploadNewRenderers"/> puts all their meshes and textures on the GPU.
+    /// </summary>
+    public static bool UploadsAhead { get; set; }
+
+    /// <summary>
+    /// Uploads every mesh (each level of detail) and texture of the renderers switched on since
+    /// the last call: the window host calls it after a scene's load and at the end of each
+    /// frame, so a mesh that comes into view or a level of detail reached later is already there
+    /// and drawing never uploads nor allocates.
+    /// </summary>
+    public static void UploadNewRenderers() => Gpu.SceneUploads.UploadNew(RenderWorld.Current);
+
     /// <summary>What the frame before this one drew.</summary>
     public static FrameStats LastFrame => _last;
 
