@@ -75,8 +75,15 @@ public sealed class PlayableDirector : Component
         return null;
     }
 
-    /// <summary>Binds a track to an object for this director (takes effect when the graph is next built).</summary>
-    public void SetGenericBinding(TrackAsset track, object? value) => (_bound ??= new())[track] = value;
+    /// <summary>Binds a track to an object for this director; a graph already playing is made again with it, at the same time.</summary>
+    public void SetGenericBinding(TrackAsset track, object? value)
+    {
+        (_bound ??= new())[track] = value;
+        if (_clips == null || playableAsset == null) return;
+        PauseAll(_clips, _tracks!, _time);
+        BuildGraph(playableAsset);
+        if (state == PlayState.Playing) EvaluateAt(_time);
+    }
 
     TrackAsset? FirstTrackNamed(string name)
     {
