@@ -47,7 +47,11 @@ public sealed class CameraAnimation : Component, ICutsceneCamera
 
     Action SnapListener => _snap ??= SnapPostion;
 
-    public override void OnCreated() => CutsceneCameras.Current.Register(this);
+    public override void OnCreated()
+    {
+        GameObjectsContainer.CamAnim = this;
+        CutsceneSkip.EnsureRegistered();
+    }
 
     public override void OnEnabled()
     {

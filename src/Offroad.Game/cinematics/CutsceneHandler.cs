@@ -9,7 +9,11 @@ public sealed class CutsceneHandler : Component
 {
     public PlayableDirector? director;
 
-    public override void OnCreated() => director ??= GetComponent<PlayableDirector>();
+    public override void OnCreated()
+    {
+        director ??= GetComponent<PlayableDirector>();
+        CutsceneSkip.EnsureRegistered();
+    }
 
     public override void OnEnabled()
     {

@@ -15,9 +15,18 @@ namespace Offroad.Game.Hud;
 /// dialogs and warnings, the pause menu and the level-end panels. Other gameplay components
 /// reach widgets only through the references held here.
 /// </summary>
-public sealed partial class UIManagerObject : Component
+public sealed partial class UIManagerObject : Component, ILevelHud
 {
-    public static UIManagerObject? instance;
+    /// <summary>The gameplay scene's interface manager, held by the running world.</summary>
+    public static UIManagerObject? instance
+    {
+        get => Runtime.Current.TryService<UIManagerObject>();
+        set
+        {
+            if (value != null) Runtime.Current.Register(value);
+            else if (Runtime.Current.TryService<UIManagerObject>() is { } old) Runtime.Current.Unregister(old);
+        }
+    }
 
     /// <summary>A level-end panel is up or scheduled.</summary>
     public bool isAnyPanel;
@@ -47,6 +56,8 @@ public sealed partial class UIManagerObject : Component
     public SceneLoadOverlay? loader;
     /// <summary>Fuel gauge panel and its low-fuel warning.</summary>
     public GameObject? FuelBg, LowFuelWarning;
+    /// <summary>The fuel panel's scale tween and filling animation.</summary>
+    public FuelPanelAnimation? fuelAnimation;
     public UiImage? FuelFill;
     public UiText? FuelValue;
     /// <summary>Objective and dialog text of the objective panel.</summary>
@@ -129,11 +140,17 @@ public sealed partial class UIManagerObject : Component
     [NotCopied] string? _weightStatement;
     [NotCopied] int _weightStatementFor = int.MinValue;
 
-    public override void OnCreated() => instance = this;
+    public override void OnCreated()
+    {
+        instance = this;
+        Runtime.Current.Register<ILevelHud>(this);
+    }
 
     public override void OnDestroyed()
     {
-        if (instance == this) instance = null;
+        if (instance != this) return;
+        instance = null;
+        Runtime.Current.Unregister<ILevelHud>(this);
     }
 
     public override void OnEnabled()

@@ -7,7 +7,6 @@ using Offroad.Engine.Physics;
 using Offroad.Engine.Rendering;
 using Offroad.Game.Progress;
 using Offroad.Game.Platform.Vehicles;
-using Offroad.Game.Vehicle;
 
 namespace Offroad.Game.Level;
 
@@ -20,17 +19,25 @@ namespace Offroad.Game.Level;
 /// </summary>
 public sealed partial class GameController : Component
 {
-    public static GameController? Instance;
+    public static GameController? Instance { get => LevelState.Current.controller; set => LevelState.Current.controller = value; }
 
     /// <summary>0 sunny, 1 rain.</summary>
-    public static int currentWeather;
-    /// <summary>The selected mode ("Mode") and its selected level ("LEVEL" + mode), copied when the level starts.</summary>
-    public static int currentMode, currentLevel;
-    public static bool isLevelWon, isLevelFailed, isLevelPaused, isFuelFilled, IsObjectiveShown;
-    /// <summary>Set by the vehicle's zone reactions; not cleared at level start.</summary>
-    public static bool OnMud, OnCrash;
+    public static int currentWeather { get => LevelState.Current.currentWeather; set => LevelState.Current.currentWeather = value; }
+    /// <summary>The selected mode ("Mode"), copied when the level starts.</summary>
+    public static int currentMode { get => LevelState.Current.currentMode; set => LevelState.Current.currentMode = value; }
+    /// <summary>The selected level of the mode ("LEVEL" + mode), copied when the level starts.</summary>
+    public static int currentLevel { get => LevelState.Current.currentLevel; set => LevelState.Current.currentLevel = value; }
+    public static bool isLevelWon { get => LevelState.Current.isLevelWon; set => LevelState.Current.isLevelWon = value; }
+    public static bool isLevelFailed { get => LevelState.Current.isLevelFailed; set => LevelState.Current.isLevelFailed = value; }
+    public static bool isLevelPaused { get => LevelState.Current.isLevelPaused; set => LevelState.Current.isLevelPaused = value; }
+    public static bool isFuelFilled { get => LevelState.Current.isFuelFilled; set => LevelState.Current.isFuelFilled = value; }
+    public static bool IsObjectiveShown { get => LevelState.Current.IsObjectiveShown; set => LevelState.Current.IsObjectiveShown = value; }
+    /// <summary>In mud; set and cleared by the vehicle's zone reactions, not at level start.</summary>
+    public static bool OnMud { get => LevelState.Current.OnMud; set => LevelState.Current.OnMud = value; }
+    /// <summary>In a failure zone; set and cleared by the vehicle's zone reactions, not at level start.</summary>
+    public static bool OnCrash { get => LevelState.Current.OnCrash; set => LevelState.Current.OnCrash = value; }
     /// <summary>The out-of-fuel failure was raised; cleared whenever the gauge is set up.</summary>
-    public static bool Once;
+    public static bool Once { get => LevelState.Current.fuelOnce; set => LevelState.Current.fuelOnce = value; }
 
     /// <summary>Character template the NPC spawner uses: 0, 1 or 2.</summary>
     public int RandomNPC;
@@ -59,10 +66,13 @@ public sealed partial class GameController : Component
     public Vector3 FinishPos, FinishRot;
     public int layerMaskForCutsceneCamera_Sunny = ~0, layerMaskForCutsceneCamera_Rain = ~0, TrolleyWheelsIgnoreLayer;
 
-    /// <summary>Text buffer reused every frame for the gauge's percentage.</summary>
-    [NotCopied] char[]? _fuelText;
-
-    public override void OnCreated() => Instance = this;
+    public override void OnCreated()
+    {
+        Instance = this;
+        // The gauge and the brake lights are small components of their own beside the controller.
+        if (GetComponent<FuelGauge>() == null) GameObject.AddComponent<FuelGauge>();
+        if (GetComponent<BrakeLightSwitch>() == null) GameObject.AddComponent<BrakeLightSwitch>();
+    }
 
     public override void OnDestroyed()
     {
@@ -74,7 +84,6 @@ public sealed partial class GameController : Component
         RandomNPC = Rand.Range(0, 3);
         currentMode = PrefsManager.ModeSelected;
         currentLevel = PrefsManager.LevelSelected;
-        _fuelText = new char[10];
         IsObjectiveShown = false;
         isFuelFilled = false;
         isLevelFailed = false;
@@ -89,12 +98,6 @@ public sealed partial class GameController : Component
         isSteeringWheel(PrefsManager.GetControls());
         var splashes = GameObjectsContainer.Instance?.WaterSplashes;
         if (splashes.IsPresent()) splashes.SetActive(false);
-    }
-
-    public override void OnFrame()
-    {
-        if (FuelUsage && !isLevelFailed) RunFuel();
-        UpdateBrakeLights();
     }
 
     // ----- sound -----
@@ -277,17 +280,5 @@ public sealed partial class GameController : Component
         // Pedals a level imposes through the automatic inputs count as pressed too.
         var vehicle = input.vehicle;
         return vehicle.IsPresent() && (vehicle.throttleInput > 0f || vehicle.reverseInput > 0f);
-    }
-
-    void UpdateBrakeLights()
-    {
-        var player = GameObjectsContainer.Instance?.PlayerObj;
-        var lights = player.IsPresent() ? VehicleHooks.BrakeLights(player) : null;
-        if (!lights.IsPresent()) return;
-        var input = PlayerInput;
-        var vehicle = input.IsPresent() ? input.vehicle : null;
-        bool on = input.IsPresent() && (input.playerReverse > 0f || input.playerHandbrake > 0f
-                  || (vehicle.IsPresent() && (vehicle.reverseInput > 0f || vehicle.handbrakeInput > 0f)));
-        if (lights.ActiveSelf != on) lights.SetActive(on);
     }
 }

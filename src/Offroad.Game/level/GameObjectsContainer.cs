@@ -15,10 +15,10 @@ namespace Offroad.Game.Level;
 public sealed class GameObjectsContainer : Component
 {
     /// <summary>The registry of the running gameplay scene.</summary>
-    public static GameObjectsContainer? Instance;
+    public static GameObjectsContainer? Instance { get => LevelState.Current.registry; set => LevelState.Current.registry = value; }
 
     /// <summary>The scripted camera animation, registered by itself when it is created.</summary>
-    public static Component? CamAnim;
+    public static Component? CamAnim { get => LevelState.Current.camAnim; set => LevelState.Current.camAnim = value; }
 
     /// <summary>The spawned player vehicle.</summary>
     public GameObject? PlayerObj;
@@ -26,7 +26,7 @@ public sealed class GameObjectsContainer : Component
     public GameObject? PlayerCam;
     public GameObject? UiCam;
     /// <summary>The vehicle catalogue.</summary>
-    public Vehicle.Container? dataContainer;
+    public Container? dataContainer;
     /// <summary>The main camera.</summary>
     public Camera? playerCamComponent;
     /// <summary>Secondary cameras that follow whichever camera is active.</summary>
@@ -35,7 +35,7 @@ public sealed class GameObjectsContainer : Component
     public VehicleCamera? vehicleCam;
     public TimeController? timeCon;
     /// <summary>The level's checkpoint route; it registers itself when enabled.</summary>
-    public Vehicle.CheckpointController? checkPointCon;
+    public ICheckpointRoute? checkPointCon;
     public Component? tutLevel;
     public Component? weatherCon, lightCon;
     /// <summary>Hidden when the trolley is handed to the vehicle.</summary>
@@ -57,6 +57,9 @@ public sealed class GameObjectsContainer : Component
     {
         if (Instance == this) Instance = null;
     }
+
+    /// <summary>The registered route, unless its component has been destroyed.</summary>
+    public ICheckpointRoute? Route => checkPointCon is Component c && !c.IsPresent() ? null : checkPointCon;
 
     /// <summary>The player vehicle's body, when there is a vehicle.</summary>
     public static Rigidbody? PlayerBody

@@ -1,7 +1,4 @@
 using Offroad.Engine;
-using Offroad.Engine.Physics;
-using Offroad.Game.Sound;
-using Offroad.Game.Vehicle;
 
 namespace Offroad.Game.Level;
 
@@ -25,18 +22,17 @@ internal static class LevelCheckpoints
     public static bool TryGetRespawnCheckpoint(GameObjectsContainer registry, out Transform reached)
     {
         reached = null!;
-        var route = registry.checkPointCon;
-        if (!route.IsPresent() || route.CheckpointId == 0) return false;
-        int index = RespawnIndex(route.CheckpointId, route.CheckpointsList.Length);
+        var route = registry.Route;
+        if (route == null || route.CheckpointId == 0) return false;
+        int index = RespawnIndex(route.CheckpointId, route.Count);
         if (index < 0) return false;
-        reached = route.CheckpointsList[index].Transform;
+        reached = route.CheckpointAt(index);
         return true;
     }
 
     /// <summary>Tells the route that a checkpoint was activated (the trolley was hooked at the end point).</summary>
     public static void ReportActivated(GameObjectsContainer registry)
     {
-        var route = registry.checkPointCon;
-        if (route.IsPresent()) route.CheckpointActivated();
+        registry.Route?.CheckpointActivated();
     }
 }

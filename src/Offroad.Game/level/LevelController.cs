@@ -18,7 +18,7 @@ public sealed class ObjectClass
 public sealed class LevelController : Component
 {
     /// <summary>The phase created last.</summary>
-    public static LevelController? Instance;
+    public static LevelController? Instance { get => LevelState.Current.phase; set => LevelState.Current.phase = value; }
 
     public GameObject?[] Cutscenes = Array.Empty<GameObject?>();
     public bool DuringEnable = true;

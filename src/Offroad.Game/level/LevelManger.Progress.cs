@@ -4,7 +4,6 @@ using Offroad.Engine;
 using Offroad.Engine.Physics;
 using Offroad.Game.Progress;
 using Offroad.Game.Platform.Vehicles;
-using Offroad.Game.Vehicle;
 
 namespace Offroad.Game.Level;
 
@@ -20,7 +19,7 @@ public sealed partial class LevelManger
     /// <summary>A respawn is in progress; further requests only move the camera.</summary>
     public bool isRespawned;
     /// <summary>The vehicle's zone-reaction component, looked up at each respawn.</summary>
-    public VehicleProperties? currentVehicleProperties;
+    public IPlayerVehicle? currentVehicleProperties;
     /// <summary>The running post-respawn sequence.</summary>
     public Sequence? routineMore;
     /// <summary>The checkpoint the last respawn used.</summary>
@@ -192,7 +191,7 @@ public sealed partial class LevelManger
             var player = GameObjectsContainer.Instance?.PlayerObj;
             if (!player.IsPresent()) yield break;
             currentVehicleProperties = VehicleHooks.Properties(player);
-            if (!currentVehicleProperties.IsPresent()) yield break;
+            if (currentVehicleProperties == null) yield break;
             var level = currentLvl;
             bool towing = level != null && level.isTrolleyAttach;
             if (towing) VehicleHooks.HideCargo(player);

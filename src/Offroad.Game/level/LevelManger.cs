@@ -3,7 +3,6 @@ using System.Numerics;
 using Offroad.Engine;
 using Offroad.Game.Progress;
 using Offroad.Game.Platform.Vehicles;
-using Offroad.Game.Vehicle;
 
 namespace Offroad.Game.Level;
 
@@ -15,9 +14,9 @@ namespace Offroad.Game.Level;
 /// </summary>
 public sealed partial class LevelManger : Component
 {
-    public static LevelManger? instance;
+    public static LevelManger? instance { get => LevelState.Current.manager; set => LevelState.Current.manager = value; }
     /// <summary>The record of the level being played.</summary>
-    public static LevelWiseData? currentLvl;
+    public static LevelWiseData? currentLvl { get => LevelState.Current.currentLvl; set => LevelState.Current.currentLvl = value; }
 
     /// <summary>Coins collected in this level as the HUD counter shows them.</summary>
     public int coinsCounter;

@@ -23,7 +23,7 @@ public sealed class TimeController : Component
     /// <summary>The time bar's text; it blinks through its <see cref="TextBlink"/>.</summary>
     public UiText? timeCounterTxt;
     /// <summary>Time-out has been handled.</summary>
-    public static bool isTimeOver;
+    public static bool isTimeOver { get => LevelState.Current.isTimeOver; set => LevelState.Current.isTimeOver = value; }
     /// <summary>Seconds left.</summary>
     public float timeToCompleteLevel;
     public bool isplayerwarning;

@@ -1,32 +1,27 @@
 using Offroad.Engine;
 using Offroad.Engine.Physics;
-using Offroad.Game.Sound;
-using Offroad.Game.Vehicle;
 
 namespace Offroad.Game.Level;
 
 /// <summary>
-/// What level play reaches on the player vehicle's <see cref="VehicleProperties"/>: towing
+/// What level play reaches on the player vehicle's <see cref="IPlayerVehicle"/>: towing
 /// flag, trolley, cargo, water spray, brake lights and the passenger seat. Each step is
 /// skipped when the vehicle has no properties or lacks the part.
 /// </summary>
 internal static class VehicleHooks
 {
-    public static VehicleProperties? Properties(GameObject player)
-    {
-        var props = player.GetComponent<VehicleProperties>();
-        return props.IsPresent() ? props : null;
-    }
+    public static IPlayerVehicle? Properties(GameObject player) =>
+        player.GetComponent<IPlayerVehicle>() is { } props && props is Component c && c.IsPresent() ? props : null;
 
     public static void SetTowing(GameObject player, bool towing)
     {
         var props = Properties(player);
-        if (props != null) props.isTrolleyAttach = towing;
+        if (props != null) props.Towing = towing;
     }
 
     public static GameObject? Trolley(GameObject player)
     {
-        var trolley = Properties(player)?.trolleyobject;
+        var trolley = Properties(player)?.Trolley;
         return trolley.IsPresent() ? trolley : null;
     }
 
@@ -37,14 +32,14 @@ internal static class VehicleHooks
         return body.IsPresent() ? body : null;
     }
 
-    public static Transform? TrolleyRestPose(GameObject player) => Properties(player)?.Trolleyposition;
+    public static Transform? TrolleyRestPose(GameObject player) => Properties(player)?.TrolleyRestPose;
 
     /// <summary>Shows and hitches the trolley of a vehicle marked as towing, with the camera further back.</summary>
     public static void ShowTrolley(GameObject player) => Properties(player)?.UpdateVehicleProperties();
 
-    public static void HideWaterEffect(GameObject player) => Hide(Properties(player)?.waterEffect);
+    public static void HideWaterEffect(GameObject player) => Hide(Properties(player)?.WaterEffect);
 
-    public static void HideCargo(GameObject player) => Hide(Properties(player)?.OriginalWeight);
+    public static void HideCargo(GameObject player) => Hide(Properties(player)?.Cargo);
 
     /// <summary>The spare cargo takes the place of the one in use and the weight is full again.</summary>
     public static void RefillCargo(GameObject player) => Properties(player)?.UpdateWeight();
@@ -55,18 +50,15 @@ internal static class VehicleHooks
         return lights.IsPresent() ? lights : null;
     }
 
-    /// <summary>
-    /// The character trigger that seats a passenger asks for the construction worker.
-    /// Integration point: the civilians' trigger, once it exists, is read here for its worker flag.
-    /// </summary>
-    public static bool IsConstructionWorker(Component? detection) => false;
+    /// <summary>The character trigger that seats a passenger asks for the construction worker.</summary>
+    public static bool IsConstructionWorker(Component? detection) => detection is IPassengerTrigger { ConstructionWorker: true };
 
     /// <summary>Seats a copy of <paramref name="template"/> on the vehicle's seat and keeps it as the vehicle's passenger.</summary>
     public static void SeatPassenger(GameObject player, GameObject? template)
     {
         var props = Properties(player);
         if (props == null || template == null || props.SittingPoint == null) return;
-        props.SittingNPC = Objects.Instantiate(template, props.SittingPoint);
+        props.Passenger = Objects.Instantiate(template, props.SittingPoint);
     }
 
     static void Hide(GameObject? go)

@@ -13,7 +13,16 @@ namespace Offroad.Game.Sound;
 /// </summary>
 public sealed class SoundManager : Component
 {
-    public static SoundManager? Instance { get; private set; }
+    /// <summary>The first sound manager of the running world; it survives scene loads.</summary>
+    public static SoundManager? Instance
+    {
+        get => Runtime.Current.TryService<SoundManager>();
+        private set
+        {
+            if (value != null) Runtime.Current.Register(value);
+            else if (Runtime.Current.TryService<SoundManager>() is { } old) Runtime.Current.Unregister(old);
+        }
+    }
 
     /// <summary>The music channel.</summary>
     public AudioSource? MusicSource;

@@ -104,8 +104,8 @@ public sealed class VehicleCatalogueTests : IDisposable
     [Fact]
     public void The_catalogue_names_its_templates_from_one()
     {
-        var c = Container.Default;
-        Assert.Same(c, Container.Default);
+        var c = GameCatalogue.Shared;
+        Assert.Same(c, GameCatalogue.Shared);
         Assert.Equal(VehicleCatalogue.Count, c.playerData.Length);
         for (int i = 0; i < c.playerData.Length; i++)
         {

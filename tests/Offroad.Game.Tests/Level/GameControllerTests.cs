@@ -15,10 +15,10 @@ public sealed class GameControllerTests
     [Fact]
     public void Scene_start_copies_the_selection_and_clears_the_level_flags()
     {
+        using var s = new LevelScene(mode: 0, level: 0);
         GameController.isLevelWon = GameController.isLevelFailed = GameController.isLevelPaused = true;
         GameController.isFuelFilled = GameController.IsObjectiveShown = true;
         GameController.OnMud = true;
-        using var s = new LevelScene(mode: 0, level: 0);
         Prefs.SetInt("LEVEL2", 7);
         s.Start();
 

@@ -96,7 +96,7 @@ public static class GamePlayScene
     static GameObjectsContainer Registry()
     {
         var registry = new GameObject("GameObjectsContainer").AddComponent<GameObjectsContainer>();
-        registry.dataContainer = Container.Default;
+        registry.dataContainer = GameCatalogue.Shared;
         return registry;
     }
 

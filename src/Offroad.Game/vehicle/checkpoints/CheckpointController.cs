@@ -11,7 +11,7 @@ namespace Offroad.Game.Vehicle;
 /// their order (when <see cref="CheckpointsList"/> is not given), normally ending in the
 /// finish zone. The respawn reads how far it got (<see cref="CheckpointId"/>).
 /// </summary>
-public sealed class CheckpointController : Component
+public sealed class CheckpointController : Component, ICheckpointRoute
 {
     public const string FinishTag = "Finish";
 
@@ -26,6 +26,10 @@ public sealed class CheckpointController : Component
 
     /// <summary>The scene registry's route, if it has one.</summary>
     public static CheckpointController? Registered => GameObjectsContainer.Instance?.checkPointCon as CheckpointController;
+
+    int ICheckpointRoute.CheckpointId => CheckpointId;
+    public int Count => CheckpointsList.Length;
+    public Transform CheckpointAt(int index) => CheckpointsList[index].Transform;
 
     public override void OnCreated()
     {

@@ -3,6 +3,7 @@ using Offroad.Engine;
 using Offroad.Engine.Physics;
 using Offroad.Engine.Rendering;
 using Offroad.Game.Platform.Vehicles;
+using Offroad.Game.Level;
 
 namespace Offroad.Game.Vehicle;
 
@@ -14,6 +15,15 @@ public sealed partial class VehicleProperties
     public const string CheckpointPointName = "CheckpointParticlePoint";
     public const string TrolleyPointName = "Trolleyposition";
     public const string SittingPointName = "SittingPoint";
+
+    bool IPlayerVehicle.Towing { get => isTrolleyAttach; set => isTrolleyAttach = value; }
+    GameObject? IPlayerVehicle.Trolley => trolleyobject;
+    Transform? IPlayerVehicle.TrolleyRestPose => Trolleyposition;
+    GameObject? IPlayerVehicle.WaterEffect => waterEffect;
+    GameObject? IPlayerVehicle.Cargo => OriginalWeight;
+    GameObject? IPlayerVehicle.BrakeLights => BrakeLights;
+    Transform? IPlayerVehicle.SittingPoint => SittingPoint;
+    GameObject? IPlayerVehicle.Passenger { get => SittingNPC; set => SittingNPC = value; }
 
     /// <summary>
     /// Gives a vehicle built by the <see cref="VehicleFactory"/> (a live object or a template)

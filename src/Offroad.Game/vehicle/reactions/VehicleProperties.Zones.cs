@@ -1,7 +1,6 @@
 using System.Numerics;
 using Offroad.Engine;
 using Offroad.Engine.Physics;
-using Offroad.Game.Hud;
 using Offroad.Game.Level;
 using Offroad.Game.Sound;
 using Offroad.Game.Platform.Vehicles;
@@ -54,12 +53,8 @@ public sealed partial class VehicleProperties
     {
         var body = GetComponent<Rigidbody>();
         if (body.IsPresent()) body.Velocity = Vector3.Zero;
-        var hud = UIManagerObject.instance;
-        if (hud != null)
-        {
-            UIManagerObject.SetActive(hud.LevelFailIndicator, true);
-            hud.CheckLevelFail(3f, FallStatement, 1, 1);
-        }
+        LevelHud.ShowLevelFailBanner(true);
+        LevelHud.CheckLevelFail(3f, FallStatement, 1, 1);
         var cam = FollowCamera;
         if (cam.IsPresent()) cam.StopFollowingAfter(0.6f);
         SetPlayerControls(false);
@@ -83,11 +78,7 @@ public sealed partial class VehicleProperties
         else Objects.Destroy(coin.GameObject);
     }
 
-    static void ShowBoost()
-    {
-        var hud = UIManagerObject.instance;
-        if (hud != null) UIManagerObject.SetActive(hud.boostButton, true);
-    }
+    static void ShowBoost() => LevelHud.ShowBoostButton(true);
 
     /// <summary>A cone ends the level without a revive; the camera rises to show it, and it blinks.</summary>
     void HitCone(Collider cone)
@@ -95,10 +86,10 @@ public sealed partial class VehicleProperties
         if (Once) return;
         Once = true;
         col = cone;
-        var route = GameObjectsContainer.Instance?.checkPointCon;
+        var route = CheckpointController.Registered;
         if (route.IsPresent()) route.GameObject.SetActive(false);
         ShowCone(cone);
-        UIManagerObject.instance?.ShowLevelDefeatAfter(5f, ConeStatement, 4);
+        LevelHud.ShowLevelDefeatAfter(5f, ConeStatement, 4);
         loopColor = true;
         cone.Enabled = false;
     }
@@ -144,7 +135,7 @@ public sealed partial class VehicleProperties
             return;
         }
         IsOnce = false;
-        UIManagerObject.instance?.HideGamePlay();
+        LevelHud.HideGamePlay();
         Fill = 0f;
         if (Arrow.IsPresent()) Arrow.SetActive(false);
         var finish = zone.GameObject;

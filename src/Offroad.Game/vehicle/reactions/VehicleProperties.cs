@@ -3,7 +3,6 @@ using Offroad.Engine;
 using Offroad.Engine.Physics;
 using Offroad.Engine.Rendering;
 using Offroad.Engine.UI;
-using Offroad.Game.Hud;
 using Offroad.Game.Level;
 using Offroad.Game.Platform.Vehicles;
 
@@ -16,7 +15,7 @@ namespace Offroad.Game.Vehicle;
 /// checkpoint effects, the trolley and the seat for a civilian, the cargo, the brake lights and
 /// the body renderers. It also runs the two sequences that follow a finish cutscene.
 /// </summary>
-public sealed partial class VehicleProperties : Component
+public sealed partial class VehicleProperties : Component, IPlayerVehicle
 {
     /// <summary>Dirt factor per wheel for the wheel dirt effect.</summary>
     public float dirtParticles = 15f;
@@ -150,7 +149,7 @@ public sealed partial class VehicleProperties : Component
     public override void OnFirstFrame()
     {
         if (Arrow.IsPresent()) Arrow.SetActive(false);
-        parkFill = UIManagerObject.instance?.parkFill;
+        parkFill = LevelHud.ParkingBar;
         Fill = 0f;
         _controller = GetComponent<VehicleController>();
         var body = GetComponent<Rigidbody>();
@@ -178,7 +177,7 @@ public sealed partial class VehicleProperties : Component
         if (effect.IsPresent()) effect.ToggleArrow(true);
         var cam = FollowCamera;
         if (cam.IsPresent()) cam.mode = VehicleCameraMode.Orbit;
-        UIManagerObject.instance?.ShowLevelCompleteAfter(time);
+        LevelHud.ShowLevelCompleteAfter(time);
     }
 
     /// <summary>
@@ -194,7 +193,7 @@ public sealed partial class VehicleProperties : Component
         int collected = manager != null ? manager.coinsCounter + manager.remain : 0;
         if (collected + CoinValue < level.levelTargetAmountOfCoins) return;
         SecondOnce = true;
-        UIManagerObject.instance?.ShowLevelCompleteAfter(2f);
+        LevelHud.ShowLevelCompleteAfter(2f);
     }
 
     /// <summary>Full cargo again: the spare cargo takes the place of the one in use.</summary>
@@ -203,10 +202,9 @@ public sealed partial class VehicleProperties : Component
         if (!OriginalWeight.IsPresent() || !WeightCarried.IsPresent()) return;
         OriginalWeight.SetActive(false);
         WeightCarried.SetActive(true);
-        var hud = UIManagerObject.instance;
-        if (hud != null) hud.isReceivedWeight = true;
+        LevelHud.MarkWeightRefilled();
         LevelManger.instance?.UpdateWeightTofull();
-        if (hud != null) UIManagerObject.SetActive(hud.IncreaseWeight, false);
+        LevelHud.ShowRefillOffer(false);
     }
 
     public void ToggleMudEffect(bool toggle)

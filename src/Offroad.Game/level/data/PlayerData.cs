@@ -1,7 +1,7 @@
 using Offroad.Engine;
 using Offroad.Game.Platform.Vehicles;
 
-namespace Offroad.Game.Vehicle;
+namespace Offroad.Game.Level;
 
 /// <summary>
 /// The three templates of one vehicle of the catalogue. Those of a catalogue vehicle
@@ -12,38 +12,40 @@ namespace Offroad.Game.Vehicle;
 [Serializable]
 public sealed class PlayerData
 {
-    readonly VehicleDesign? _spec;
+    readonly VehicleDesign? _design;
+    readonly IVehicleTemplates? _templates;
     int _number;
     GameObject? _player, _selection, _clone;
     bool _playerDone, _selectionDone, _cloneDone;
 
     public PlayerData() { }
 
-    /// <summary>The templates of catalogue vehicle number <paramref name="number"/> (from 1), built on first use.</summary>
-    public PlayerData(VehicleDesign spec, int number)
+    /// <summary>The templates of catalogue vehicle number <paramref name="number"/> (from 1), built by <paramref name="templates"/> on first use.</summary>
+    public PlayerData(VehicleDesign design, int number, IVehicleTemplates templates)
     {
-        _spec = spec;
+        _design = design;
+        _templates = templates;
         _number = number;
     }
 
     /// <summary>The drivable vehicle spawned in gameplay.</summary>
     public GameObject? PlayerCarToSpawn
     {
-        get => Template(ref _player, ref _playerDone, static s => VehicleTemplates.Player(s));
+        get => Template(ref _player, ref _playerDone, static (t, d) => t.Player(d));
         set => Set(ref _player, ref _playerDone, value);
     }
 
     /// <summary>The display model of the vehicle selection screen.</summary>
     public GameObject? SelectionCarToSpawn
     {
-        get => Template(ref _selection, ref _selectionDone, static s => VehicleTemplates.Selection(s));
+        get => Template(ref _selection, ref _selectionDone, static (t, d) => t.Selection(d));
         set => Set(ref _selection, ref _selectionDone, value);
     }
 
     /// <summary>The parked copy used in fuel levels.</summary>
     public GameObject? CloneCarToSpawn
     {
-        get => Template(ref _clone, ref _cloneDone, static s => VehicleTemplates.Clone(s));
+        get => Template(ref _clone, ref _cloneDone, static (t, d) => t.Clone(d));
         set => Set(ref _clone, ref _cloneDone, value);
     }
 
@@ -54,14 +56,14 @@ public sealed class PlayerData
         NameTemplates();
     }
 
-    GameObject? Template(ref GameObject? template, ref bool done, Func<VehicleDesign, GameObject> build)
+    GameObject? Template(ref GameObject? template, ref bool done, Func<IVehicleTemplates, VehicleDesign, GameObject> build)
     {
         if (!done)
         {
             done = true;
-            if (_spec != null)
+            if (_design != null && _templates != null)
             {
-                template = build(_spec);
+                template = build(_templates, _design);
                 NameTemplates();
             }
         }
