@@ -108,6 +108,7 @@ public static class Graphics
         _scene = default;
         _sceneActive = false;
         Gpu.SceneRenderer.Shutdown();
+        Gpu.PostEffectPass.Shutdown();
         Fonts.Unload();
     }
 }

@@ -158,7 +158,8 @@ internal sealed unsafe class SceneRenderer
         ShaderProgram.Set(_loc.AmbientSky, settings.AmbientColor.Rgb);
         ShaderProgram.Set(_loc.AmbientGround, settings.AmbientGroundColor.Rgb);
         ShaderProgram.Set(_loc.FogColor, settings.FogColor.Rgb);
-        ShaderProgram.Set(_loc.FogDensity, settings.FogEnabled ? settings.FogDensity : 0f);
+        bool fog = settings.FogEnabled && cam.Fog;
+        ShaderProgram.Set(_loc.FogDensity, fog ? settings.FogDensity : 0f);
         var shadowParams = new Vector4(shadows ? 1 : 0, 1f / ShadowSize, light?.ShadowStrength ?? 0f, 1f);
         ShaderProgram.Set(_loc.Shadow, shadowParams);
         Rlgl.ActiveTextureSlot(1);
@@ -172,7 +173,7 @@ internal sealed unsafe class SceneRenderer
         // The sky after the opaque surfaces, at the far plane: only uncovered pixels are shaded.
         if (cam.ClearMode == CameraClear.Sky)
         {
-            DrawSky(viewProj, camPos, light, settings);
+            DrawSky(viewProj, camPos, light, settings, fog);
             _scene.Use();
         }
         Rlgl.EnableColorBlend();
@@ -220,7 +221,7 @@ internal sealed unsafe class SceneRenderer
         }
     }
 
-    void DrawSky(in Matrix4x4 viewProj, Vector3 camPos, Light? light, RenderSettingsValues s)
+    void DrawSky(in Matrix4x4 viewProj, Vector3 camPos, Light? light, RenderSettingsValues s, bool fog)
     {
         // The sky is at infinity: only the camera's rotation matters.
         Matrix4x4.Invert(viewProj, out var inv);
@@ -234,7 +235,7 @@ internal sealed unsafe class SceneRenderer
         ShaderProgram.Set(_skyHorizon, s.SkyHorizonColor.Rgb);
         ShaderProgram.Set(_skyGround, s.SkyGroundColor.Rgb);
         ShaderProgram.Set(_skyFogColor, s.FogColor.Rgb);
-        ShaderProgram.Set(_skyFog, s.FogEnabled ? MathX.Clamp01(s.FogDensity * 150f) : 0f);
+        ShaderProgram.Set(_skyFog, fog ? MathX.Clamp01(s.FogDensity * 150f) : 0f);
         var toSun = light != null ? -Vector3.Normalize(light.Direction) : Vector3.UnitY;
         ShaderProgram.Set(_skyToSun, toSun);
         ShaderProgram.Set(_skySunColor, light != null ? light.Color.Rgb * MathF.Min(light.Intensity, 1.5f) : Vector3.One);

@@ -2,6 +2,7 @@ using Offroad.Engine;
 using Offroad.Engine.Audio;
 using Offroad.Engine.Content;
 using Offroad.Engine.Rendering;
+using Offroad.Game.Cinematics;
 using Offroad.Game.Hud;
 using Offroad.Game.Level;
 using Offroad.Game.Platform.Vehicles;
@@ -54,7 +55,7 @@ public static class GamePlayScene
         SynthSound.WindLoop, SynthSound.CityLoop, SynthSound.EngineLoop, SynthSound.LevelComplete,
         SynthSound.LevelFail, SynthSound.SkidLoop, SynthSound.Splash, SynthSound.GravelLoop, SynthSound.Drown,
         SynthSound.TurboWhistle, SynthSound.CheckpointBubble, SynthSound.Coin, SynthSound.CameraShutter,
-        SynthSound.Tick, SynthSound.Click,
+        SynthSound.Tick, SynthSound.Click, SynthSound.RainLoop, SynthSound.Thunder,
     ];
 
     /// <summary>
@@ -73,10 +74,11 @@ public static class GamePlayScene
         Sun();
         var registry = Registry();
         Cameras(registry);
+        WeatherRig.Build(registry, SkyDomeLayer);
         registry.timeCon = new GameObject("Level timer").AddComponent<TimeController>();
         var controller = new GameObject("Gameplay controller").AddComponent<GameController>();
-        controller.layerMaskForMainCamera_Sunny = ~(1 << SkyDomeLayer);
-        controller.layerMaskForMainCamera_Rain = ~((1 << SkyDomeLayer) | (1 << WaterLayer));
+        controller.layerMaskForMainCamera_Sunny = ~((1 << SkyDomeLayer) | (1 << WeatherRig.LightningLayer));
+        controller.layerMaskForMainCamera_Rain = ~((1 << SkyDomeLayer) | (1 << WaterLayer) | (1 << WeatherRig.LightningLayer));
 
         GameplayHud.Build(registry);
 
