@@ -76,6 +76,9 @@ public static class Graphics
     /// <summary>Ends the 3D passes: a scaled picture is stretched over the whole window.</summary>
     public static void EndScene(DrawContext window)
     {
+        // Pictures asked for this frame show the 3D view only: take them before the interface.
+        if (_sceneActive) ScreenCapture.TakePending(_scene.Texture.Width, _scene.Texture.Height);
+        else ScreenCapture.TakePending(window.Width, window.Height);
         if (!_sceneActive) return;
         _sceneActive = false;
         Raylib.EndTextureMode();
