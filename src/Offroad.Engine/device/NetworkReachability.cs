@@ -1,9 +1,4 @@
 namespace Offroad.Engine;
 
-/// <summary>How the device can reach the network, as the operating system reports it.</summary>
-public enum NetworkReachability
-{
-    NotReachable,
-    ViaMobileData,
-    ViaLocalNetwork,
-}
+/// <summary>What the device reports about its network: none, a carrier's data network, or a local network.</summary>
+public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, ReachableViaLocalAreaNetwork }

@@ -3,7 +3,6 @@ using System.Numerics;
 using Offroad.Engine;
 using Offroad.Game.Progress;
 using Offroad.Game.Platform.Vehicles;
-using Offroad.Game.Vehicle;
 
 namespace Offroad.Game.Level;
 
@@ -44,6 +43,7 @@ public sealed partial class LevelManger : Component
         instance = this;
         var registry = GameObjectsContainer.Instance!;
         var controller = GameController.Instance;
+        if (!LevelSelection.Settle(modeData, freeMode, carPositionFreeMode.Length, registry.dataContainer!.playerData.Length)) return;
 
         var template = registry.dataContainer!.playerData[PrefsManager.PlayerSelected].PlayerCarToSpawn!;
         var player = Objects.Instantiate(template);
@@ -53,7 +53,7 @@ public sealed partial class LevelManger : Component
         GameController.MuteAll(false);
 
         bool free = GameController.currentMode < 0;
-        var level = free ? freeMode : modeData[GameController.currentMode].levelData[GameController.currentLevel];
+        var level = free ? freeMode : modeData[GameController.currentMode].levelData[GameController.currentLevel]!;
         currentLvl = level;
 
         var timer = registry.timeCon;
@@ -162,6 +162,7 @@ public sealed partial class LevelManger : Component
             for (int j = 0; j < mode.levelData.Count; j++)
             {
                 var record = mode.levelData[j];
+                if (record == null) continue;
                 string number = (j + 1).ToString(CultureInfo.InvariantCulture);
                 if (record.Level != null)
                 {

@@ -9,7 +9,7 @@ public sealed class PromoHandler : Component
 
     public override void OnEnabled()
     {
-        bool reachable = Device.Reachability != NetworkReachability.NotReachable;
+        bool reachable = Reachability.IsReachable;
         foreach (var promo in CrossPromos)
             if (promo.IsPresent()) promo.SetActive(reachable);
     }

@@ -46,7 +46,7 @@ internal sealed class HudScene : IDisposable
             for (int l = 0; l < levelsPerMode; l++) Modes[m].levelData.Add(NewRecord($"Mode {m} level {l}"));
         }
         _free = NewRecord("Free roam");
-        Record = mode < 0 ? _free : Modes[mode].levelData[level];
+        Record = mode < 0 ? _free : Modes[mode].levelData[level]!;
 
         Registry = new GameObject("Registry").AddComponent<GameObjectsContainer>();
         var car = VehicleTemplates.Player(VehicleCatalogue.Spec(0));

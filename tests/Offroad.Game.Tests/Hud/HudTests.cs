@@ -155,12 +155,14 @@ public sealed class HudTests
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
-    public void The_guidance_arrow_follows_the_hud_unless_the_level_hides_it(bool hideArrow, bool shown)
+    public void The_guidance_arrow_comes_and_goes_with_the_hud_unless_the_level_hides_it(bool hideArrow, bool shown)
     {
         using var s = new HudScene();
         s.Record.HideArrow = hideArrow;
         s.Start(2);
         var arrow = s.Player.GetComponent<Offroad.Game.Vehicle.VehicleProperties>()!.Arrow!;
+        // Without an objective panel the driving HUD, and with it the arrow, is there from the start.
+        Assert.Equal(shown, arrow.ActiveSelf);
         s.Hud.HideGamePlay();
         Assert.False(arrow.ActiveSelf);
         s.Hud.ShowGamePlay();

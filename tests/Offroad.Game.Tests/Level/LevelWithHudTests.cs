@@ -29,37 +29,33 @@ public sealed class LevelWithHudTests
         return s;
     }
 
-    [Fact]
-    public void Driving_takes_one_fuel_step_after_each_ten_seconds_and_the_gauge_shows_the_percentage()
+    [Theory]
+    [InlineData(20f, true)]
+    [InlineData(-20f, true)]   // reversing is driving too
+    [InlineData(4f, false)]
+    [InlineData(-4f, false)]
+    public void Driving_faster_than_five_either_way_takes_a_fuel_step_every_ten_seconds_and_the_gauge_shows_the_percentage(float kmh, bool burns)
     {
-        using var s = FuelLevel(kmh: 20f);
+        using var s = FuelLevel(kmh);
         var hud = s.Hud!;
         Assert.True(s.Controller.FuelUsage);
         Assert.True(hud.FuelBg!.ActiveSelf);
         Assert.True(hud.LowFuelWarning!.ActiveSelf);
 
         s.Host.RunFor(9.8f);
-        Assert.True(s.Vehicle.speedKmh > 5f);
+        Assert.Equal(MathF.Sign(kmh), MathF.Sign(s.Vehicle.speedKmh));
+        Assert.Equal(burns, MathF.Abs(s.Vehicle.speedKmh) > 5f);
         Assert.Equal(0.1f, hud.FuelFill!.FillAmount, 5);
         Assert.Equal("10 %", hud.FuelValue!.Text);
 
         s.Host.RunFor(0.5f);
-        Assert.Equal(0.099f, hud.FuelFill.FillAmount, 5);
+        Assert.Equal(burns ? 0.099f : 0.1f, hud.FuelFill.FillAmount, 5);
         s.Host.RunFor(10.1f);
-        Assert.Equal(0.098f, hud.FuelFill.FillAmount, 5);
-    }
+        Assert.Equal(burns ? 0.098f : 0.1f, hud.FuelFill.FillAmount, 5);
 
-    [Fact]
-    public void Crawling_at_five_or_less_uses_no_fuel_but_the_text_follows_the_gauge()
-    {
-        using var s = FuelLevel(kmh: 4f);
-        s.Host.RunFor(12f);
-        Assert.InRange(s.Vehicle.speedKmh, 1f, 5f);
-        Assert.Equal(0.1f, s.Hud!.FuelFill!.FillAmount, 5);
-
-        s.Hud.FuelFill.FillAmount = 0.456f;
+        hud.FuelFill.FillAmount = 0.456f;
         s.Host.Step(1);
-        Assert.Equal("46 %", s.Hud.FuelValue!.Text);
+        Assert.Equal("46 %", hud.FuelValue.Text);
     }
 
     [Fact]

@@ -12,7 +12,7 @@ public sealed class ZoneTests
     static readonly Vector3 MudCentre = new(0f, 1f, -30f);
 
     [Theory]
-    [InlineData(false, 0f, 0f, 0f)]       // the vehicle as the catalogue builds it gets its own values back
+    [InlineData(false, 0f, 0f, 0f)]       // the vehicle as the catalogue builds it (tyres of 1.05) gets its own values back
     [InlineData(true, 0.5f, 0.05f, 1f)]   // a vehicle with the usual drag and plain tyres
     public void Mud_slows_the_vehicle_and_leaving_it_restores_drag_and_grip(bool usual, float drag, float angularDrag, float friction)
     {
@@ -38,7 +38,7 @@ public sealed class ZoneTests
         Assert.True(GameController.OnMud);
         Assert.Equal(2.5f, scene.Body.Drag);
         Assert.Equal(1f, scene.Body.AngularDrag);
-        Assert.Equal(friction * 0.7f, scene.Vehicle.tyreFriction, 4);
+        Assert.Equal(0.7f, scene.Vehicle.tyreFriction); // the mud's grip, whatever the tyres
 
         scene.MoveVehicle(MudCentre + new Vector3(0f, 0f, -30f));
         scene.Host.Step(2);
