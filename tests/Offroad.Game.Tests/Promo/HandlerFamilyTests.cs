@@ -94,11 +94,11 @@ public sealed class HandlerFamilyTests : IDisposable
 
     [Theory]
     [InlineData(NetworkReachability.NotReachable, false)]
-    [InlineData(NetworkReachability.ViaMobileData, true)]
-    [InlineData(NetworkReachability.ViaLocalNetwork, true)]
+    [InlineData(NetworkReachability.ReachableViaCarrierDataNetwork, true)]
+    [InlineData(NetworkReachability.ReachableViaLocalAreaNetwork, true)]
     public void PromoHandler_shows_its_objects_only_with_a_network(NetworkReachability reachability, bool shown)
     {
-        Device.ReachabilityOverride = reachability;
+        Runtime.Current.Register<IReachabilitySource>(new FixedReachability(reachability));
         var promos = new List<GameObject> { new("Promo A"), new("Promo B") };
         promos[1].SetActive(false);
         var switcher = new GameObject("Switcher");
@@ -106,5 +106,10 @@ public sealed class HandlerFamilyTests : IDisposable
         switcher.AddComponent<PromoHandler>().CrossPromos = promos;
         switcher.SetActive(true);
         Assert.All(promos, p => Assert.Equal(shown, p.ActiveSelf));
+    }
+
+    sealed class FixedReachability(NetworkReachability value) : IReachabilitySource
+    {
+        public NetworkReachability Reachability => value;
     }
 }
