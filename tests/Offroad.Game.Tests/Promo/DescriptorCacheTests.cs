@@ -62,11 +62,12 @@ public sealed class DescriptorCacheTests : IDisposable
     {
         _w.Server.Dispose(); // nothing listens on its port any more: the connection is refused
         var handler = _w.Panel<IconLinkHandler>();
+        var placeholder = handler.PromoImage!.Sprite;
         _w.PumpUntilLine("descriptor not downloaded");
         _w.Host.Step(5);
 
         Assert.Empty(_w.CacheFiles());
-        Assert.Null(handler.PromoImage!.Sprite);
+        Assert.Same(placeholder, handler.PromoImage.Sprite);
         Assert.Equal(0, handler.GetComponent<UiGroup>()!.Alpha);
         Assert.True(handler.closeButton!.ActiveSelf);
     }

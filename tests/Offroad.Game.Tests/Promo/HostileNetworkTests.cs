@@ -69,13 +69,14 @@ public sealed class HostileNetworkTests : IDisposable
         _w.Server.Set(PromoWorld.ImagePath("com.bad"), Reply.Bytes(png[..(png.Length - 20)]));
 
         var handler = _w.Panel<IconLinkHandler>();
+        var placeholder = handler.PromoImage!.Sprite;
         bool shown = false;
         handler.PickShown += () => shown = true;
         Assert.True(_w.Pump(() => shown));
 
         Assert.Equal(["icon_Ads.json"], _w.CacheFiles());
         Assert.True(_w.HasLine("image 0 is not stored: the file is truncated"));
-        Assert.Null(handler.PromoImage!.Sprite);
+        Assert.Same(placeholder, handler.PromoImage.Sprite);
         handler.PlayBtn!.Click();
         Assert.Equal([PromoWorld.StorePage + "?id=com.bad"], _w.Opened);
     }
