@@ -48,7 +48,7 @@ public sealed partial class LevelManger : Component
         var template = registry.dataContainer!.playerData[PrefsManager.PlayerSelected].PlayerCarToSpawn!;
         var player = Objects.Instantiate(template);
         registry.PlayerObj = player;
-        ConnectPlayer(registry, controller, player);
+        ConnectPlayer(registry, player);
 
         GameController.MuteAll(false);
 
@@ -98,19 +98,13 @@ public sealed partial class LevelManger : Component
     /// <summary>Cargo carried in free mode, whatever the free-mode record says.</summary>
     public const float FreeModeCargoWeight = 7f;
 
-    /// <summary>Makes the spawned vehicle the one the follow camera, the input links and the automatic inputs use.</summary>
-    static void ConnectPlayer(GameObjectsContainer registry, GameController? controller, GameObject player)
+    /// <summary>
+    /// Makes the spawned vehicle the one the follow camera and the input links use; its input
+    /// reads the gameplay controller's automatic inputs (<see cref="PlayerVehicleLink.Attach"/>).
+    /// </summary>
+    static void ConnectPlayer(GameObjectsContainer registry, GameObject player)
     {
         PlayerVehicleLink.Attach(player);
-        if (controller != null)
-        {
-            // One record of automatic inputs for the level: the controller's, shared with the
-            // input links, so whoever writes it drives the vehicle.
-            PlayerVehicleLink.autoCon.CopyFrom(controller.autoCon);
-            controller.autoCon = PlayerVehicleLink.autoCon;
-            var input = player.GetComponent<VehicleInput>();
-            if (input.IsPresent()) input.autoCon = controller.autoCon;
-        }
         var cam = registry.vehicleCam;
         if (cam.IsPresent()) cam.SetTarget(player.GetComponent<VehicleController>());
     }
