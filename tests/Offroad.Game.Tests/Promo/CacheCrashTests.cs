@@ -1,6 +1,5 @@
-using System.Diagnostics;
-using System.Text;
 using Offroad.Game.Promo;
+using Offroad.TestSupport;
 
 namespace Offroad.Game.Tests.Promo;
 
@@ -11,7 +10,6 @@ namespace Offroad.Game.Tests.Promo;
 public sealed class CacheCrashTests : IDisposable
 {
     const int Kills = 20;
-    static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(30); // a guard, not a measurement
     readonly string _dir = Path.Combine(Path.GetTempPath(), "offroad-promo-kill-" + Guid.NewGuid().ToString("N"));
 
     public CacheCrashTests() => Directory.CreateDirectory(_dir);
@@ -27,7 +25,6 @@ public sealed class CacheCrashTests : IDisposable
     public void A_kill_during_a_cache_write_leaves_a_whole_readable_list()
     {
         var killer = Path.Combine(AppContext.BaseDirectory, "PromoCacheKiller.dll");
-        Assert.True(File.Exists(killer), $"{killer} is missing: the test project must reference Offroad.PromoCacheKiller");
         string old = List(1), newer = List(2);
         File.WriteAllText(Path.Combine(_dir, "a.txt"), old);
         File.WriteAllText(Path.Combine(_dir, "b.txt"), newer);
@@ -37,37 +34,10 @@ public sealed class CacheCrashTests : IDisposable
 
         for (int run = 0; run < Kills; run++)
         {
-            KillDuringWrites(killer, rng.Next(20, 200));
+            KilledChild.Run(killer, [_dir, Path.Combine(_dir, "a.txt"), Path.Combine(_dir, "b.txt")], waitForWrites: true, rng.Next(20, 200));
             var text = cache.ReadDescriptor();
             Assert.True(text == old || text == newer, $"run {run}: the cached list is {text?.Length} characters of neither version");
             Assert.Equal(32, DescriptorReader.Parse(text, null, out _)!.Items.Count);
-        }
-    }
-
-    void KillDuringWrites(string killer, int delayMs)
-    {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { killer, _dir, Path.Combine(_dir, "a.txt"), Path.Combine(_dir, "b.txt") }) start.ArgumentList.Add(a);
-        using var child = Process.Start(start) ?? throw new InvalidOperationException("could not start " + killer);
-        var errors = new StringBuilder();
-        child.ErrorDataReceived += (_, e) => { lock (errors) errors.AppendLine(e.Data); };
-        child.BeginErrorReadLine();
-        try
-        {
-            var line = child.StandardOutput.ReadLineAsync();
-            Assert.True(line.Wait(StartTimeout) && line.Result == "writing", $"PromoCacheKiller did not start writing: {line.Status} {errors}");
-            Thread.Sleep(delayMs);
-            Assert.False(child.HasExited, $"PromoCacheKiller stopped by itself: {errors}");
-        }
-        finally
-        {
-            if (!child.HasExited) child.Kill(entireProcessTree: true); // SIGKILL on Linux
-            child.WaitForExit();
         }
     }
 }
