@@ -59,7 +59,7 @@ public static class CrossPromoPanel
         var edge = Ui.Panel(root, "Edge", Place.Fill(), HudStyle.CardEdge, cornerRadius: 34);
         var frame = Ui.Panel(edge, "Frame", Place.Fill(4), HudStyle.Card, cornerRadius: 30);
         var image = PromoImage(frame, Place.Fill(14, 62, 14, 14));
-        var play = Ui.Button(image, "Play", Place.Fill(), onClick: null, color: Color.Clear);
+        var play = Ui.Button(image, "Promo Play", Place.Fill(), onClick: null, color: Color.Clear);
         var label = Ui.Text(frame, "Label", Place.BottomBand(52, 6), "MORE GAMES", 30, HudStyle.Gold, bold: true);
         label.RaycastTarget = false;
         return (image, play, CloseButton(root, 56));
@@ -70,7 +70,7 @@ public static class CrossPromoPanel
         var edge = Ui.Panel(root, "Edge", Place.Fill(), HudStyle.CardEdge, cornerRadius: 36);
         var card = Ui.Panel(edge, "Card", Place.Fill(4), HudStyle.Card, cornerRadius: 32);
         var image = PromoImage(card, Place.Fill(20, 120, 20, 20));
-        var play = HudStyle.Button(card, "Play", Place.Bottom(22, 340, 80), playLabel, static () => { }, HudStyle.Good, HudIconKind.Play);
+        var play = HudStyle.Button(card, "Promo Play", Place.Bottom(22, 340, 80), playLabel, static () => { }, HudStyle.Good, HudIconKind.Play);
         if (badge != null)
         {
             var chip = Ui.Panel(card, "Badge", Place.TopLeft(34, 34, 210, 48), HudStyle.Gold, cornerRadius: 24, catchPointers: false);
@@ -85,8 +85,8 @@ public static class CrossPromoPanel
         var card = HudStyle.CardPanel(root, "Dialog", 900, 760);
         HudStyle.Title(card, "MORE GAMES", Color.White, top: 28, size: 64);
         var image = PromoImage(card, Place.Center(800, 450, 0, 20));
-        var play = HudStyle.Button(card, "Play", Place.Bottom(32, 380, 96), "PLAY", static () => { }, HudStyle.Good, HudIconKind.Play, Key.Enter);
-        var close = Ui.Button(card, "Close", Place.TopRight(24, 24, 72, 72), "X", null, HudStyle.Bad, cornerRadius: 36, fontSize: 40, Key.Escape);
+        var play = HudStyle.Button(card, "Promo Play", Place.Bottom(32, 380, 96), "PLAY", static () => { }, HudStyle.Good, HudIconKind.Play, Key.Enter);
+        var close = Ui.Button(card, "Promo Close", Place.TopRight(24, 24, 72, 72), "X", null, HudStyle.Bad, cornerRadius: 36, fontSize: 40, Key.Escape);
         return (image, play, close);
     }
 
@@ -99,5 +99,5 @@ public static class CrossPromoPanel
     }
 
     static UiButton CloseButton(UiParent parent, float size) =>
-        Ui.Button(parent, "Close", Place.TopRight(-size * 0.3f, -size * 0.3f, size, size), "X", null, HudStyle.Bad, cornerRadius: size * 0.5f, fontSize: size * 0.55f);
+        Ui.Button(parent, "Promo Close", Place.TopRight(-size * 0.3f, -size * 0.3f, size, size), "X", null, HudStyle.Bad, cornerRadius: size * 0.5f, fontSize: size * 0.55f);
 }
