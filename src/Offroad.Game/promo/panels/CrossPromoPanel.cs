@@ -50,6 +50,12 @@ public static class CrossPromoPanel
             PanelKind.Sponsored => Card(root, "PLAY NOW", "SPONSORED"),
             _ => MoreGames(root),
         };
+        if (kind == PanelKind.MoreGames)
+        {
+            reveal.focus = root.GameObject.AddComponent<UiFocusScope>();
+            reveal.focus.FirstSelected = play;
+            reveal.focus.Enabled = false;
+        }
         close.OnClick.Add(() => root.GameObject.SetActive(false));
         return new PromoPanelView(root, image, play, close, reveal);
     }
@@ -87,6 +93,7 @@ public static class CrossPromoPanel
         var image = PromoImage(card, Place.Center(800, 450, 0, 20));
         var play = HudStyle.Button(card, "Promo Play", Place.Bottom(32, 380, 96), "PLAY", static () => { }, HudStyle.Good, HudIconKind.Play, Key.Enter);
         var close = Ui.Button(card, "Promo Close", Place.TopRight(24, 24, 72, 72), "X", null, HudStyle.Bad, cornerRadius: 36, fontSize: 40, Key.Escape);
+        close.ShortcutPad = PadButton.B;
         return (image, play, close);
     }
 
