@@ -11,11 +11,12 @@ namespace Offroad.Game.Vehicle;
 /// </summary>
 public static class VehicleTemplates
 {
-    /// <summary>The drivable vehicle with its level reactions (trolley, cargo, effects, brake lights).</summary>
+    /// <summary>The drivable vehicle with its level reactions (trolley, cargo, effects, brake lights) and its hitch for attach points.</summary>
     public static GameObject Player(VehicleDesign spec)
     {
         var template = VehicleFactory.BuildTemplate(spec);
         VehicleProperties.AddTo(template);
+        template.AddComponent<TrolleyTrigger>();
         return template;
     }
 
