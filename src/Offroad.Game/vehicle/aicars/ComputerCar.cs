@@ -59,11 +59,13 @@ public sealed class ComputerCar : Component
     {
         var body = car.GetComponent<Rigidbody>()!;
         var front = new Vector3(0f, -0.1f, -length / 2f);
+        // The hook's zone reaches past the end of the tow bar, where the player's rear stops.
         var hook = new GameObject("Tow Hook", car.Transform) { Tag = TrolleyTrigger.AttachPointTag };
         hook.Transform.LocalPosition = front;
         var zone = hook.AddComponent<BoxCollider>();
         zone.IsTrigger = true;
-        zone.Size = new Vector3(2.6f, 2f, 2.4f);
+        zone.Size = new Vector3(2.6f, 2f, 3f);
+        zone.Center = new Vector3(0f, 0f, -0.6f);
 
         var joint = car.AddComponent<ConfigurableJoint>();
         joint.Enabled = false;
