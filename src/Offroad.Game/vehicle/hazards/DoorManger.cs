@@ -12,7 +12,7 @@ public sealed class DoorManger : Component
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (!PlayerContact.Is(other)) return;
+        if (!PlayerContact.Is(other) || !GameObject.IsPresent()) return;
         if (doorAnimator.IsPresent()) doorAnimator.SetBool("isOpen", true);
         if (Effect.IsPresent()) Effect.SetActive(false);
         Objects.Destroy(GameObject);

@@ -19,7 +19,8 @@ public sealed class IncreasePower : Component
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (!PlayerContact.Is(other)) return;
+        // Both of the vehicle's colliders report the entry: the pickup acts on the first.
+        if (!PlayerContact.Is(other) || !GameObject.IsPresent()) return;
         var body = other.AttachedRigidbody;
         if (body == null) return;
         body.Drag = Drag;

@@ -10,7 +10,8 @@ public sealed class TriggerRock : Component
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (!PlayerContact.Is(other)) return;
+        // The volume goes with the first entry; the vehicle's other collider finds it gone.
+        if (!PlayerContact.Is(other) || GetComponent<BoxCollider>() == null) return;
         RockFall.Release(stones);
         RockFall.RemoveVolume(this);
         Schedule(nameof(ScheduleClearing), 8f);
