@@ -2,7 +2,7 @@ using System.Numerics;
 using Offroad.Engine;
 using Offroad.Engine.Animation;
 using Offroad.Game.Level;
-using Offroad.Game.Tests.Reactions;
+using Offroad.Game.Tests.Support;
 using Offroad.Game.Vehicle;
 
 namespace Offroad.Game.Tests.Mission;
@@ -10,7 +10,7 @@ namespace Offroad.Game.Tests.Mission;
 public sealed class CharacterZoneTests
 {
     /// <summary>A civilian that walks from 6 m to the side of the spawn into a zone beside the vehicle.</summary>
-    static AIController Walker(ReactionScene scene, int id, float startX = 6f)
+    static AIController Walker(GamePlayFixture scene, int id, float startX = 6f)
     {
         var path = new GameObject("Path", scene.LevelRoot.Transform).Transform;
         new GameObject("Waypoint", path).Transform.Position = new Vector3(1.8f, 0f, 0f);
@@ -22,7 +22,7 @@ public sealed class CharacterZoneTests
         return walker;
     }
 
-    static TriggerDetection Zone(ReactionScene scene, Action<TriggerDetection> set)
+    static TriggerDetection Zone(GamePlayFixture scene, Action<TriggerDetection> set)
     {
         var zone = scene.Zone("Untagged", new Vector3(2.6f, 1f, 0f), new Vector3(1.2f, 2f, 3f));
         var detection = zone.AddComponent<TriggerDetection>();
@@ -30,14 +30,7 @@ public sealed class CharacterZoneTests
         return detection;
     }
 
-    static ReactionScene Scene()
-    {
-        var scene = new ReactionScene();
-        var c = scene.Registry.dataContainer!;
-        c.SittingNPC = Enumerable.Range(0, CatalogueTemplates.CivilianCount).Select(CatalogueTemplates.SittingCivilian).ToArray();
-        c.SittingWorker = CatalogueTemplates.SittingWorker();
-        return scene;
-    }
+    static GamePlayFixture Scene() => new(frameSeconds: Time.FixedDelta);
 
     [Fact]
     public void A_civilian_reaching_the_seat_zone_is_seated_under_the_fade_and_a_second_is_ignored()

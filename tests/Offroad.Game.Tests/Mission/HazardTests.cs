@@ -4,16 +4,16 @@ using Offroad.Engine.Hosting;
 using Offroad.Engine.Physics;
 using Offroad.Game.Platform.OnScreen;
 using Offroad.Game.Platform.Vehicles;
-using Offroad.Game.Tests.Reactions;
+using Offroad.Game.Tests.Support;
 using Offroad.Game.Vehicle;
 
 namespace Offroad.Game.Tests.Mission;
 
 public sealed class HazardTests
 {
-    static readonly Vector3 Ahead = ReactionScene.SpawnPoint + new Vector3(0f, 0f, -20f);
+    static readonly Vector3 Ahead = GamePlayFixture.SpawnPoint + new Vector3(0f, 0f, -20f);
 
-    static GameObject Rocks(ReactionScene scene)
+    static GameObject Rocks(GamePlayFixture scene)
     {
         var stones = new GameObject("Stones", scene.LevelRoot.Transform);
         for (int i = 0; i < 3; i++)
@@ -29,7 +29,7 @@ public sealed class HazardTests
     [Fact]
     public void The_landslide_warns_once_and_its_rocks_fall_two_seconds_later_and_go_thirteen_after()
     {
-        using var scene = new ReactionScene();
+        using var scene = new GamePlayFixture(frameSeconds: Time.FixedDelta);
         var zone = scene.Zone("Untagged", Ahead, new Vector3(6f, 3f, 4f));
         var warning = zone.AddComponent<LandSlidingWarning>();
         var stones = Rocks(scene);
@@ -64,7 +64,7 @@ public sealed class HazardTests
     [InlineData(40f, true, 77f)]   // a reset puts back what it carries
     public void A_power_pickup_sets_drag_and_maybe_the_top_speed(float forwardSpeed, bool reset, float maxSpeed)
     {
-        using var scene = new ReactionScene();
+        using var scene = new GamePlayFixture(frameSeconds: Time.FixedDelta);
         var zone = scene.Zone("Untagged", Ahead, new Vector3(6f, 3f, 4f));
         var power = zone.AddComponent<IncreasePower>();
         power.Drag = 0.3f;
@@ -86,7 +86,7 @@ public sealed class HazardTests
     [Fact]
     public void A_collected_coin_comes_back_only_after_the_player_has_been_far_for_long_enough()
     {
-        using var scene = new ReactionScene();
+        using var scene = new GamePlayFixture(frameSeconds: Time.FixedDelta);
         var coin = scene.Zone("coin", Ahead, new Vector3(1f, 1f, 1f));
         var shown = new GameObject("Coin mesh", coin.Transform);
         var checker = coin.AddComponent<PlayerChecker>();
@@ -142,7 +142,7 @@ public sealed class HazardTests
     [Fact]
     public void Nitro_drains_in_a_second_of_holding_below_top_speed_and_refills_in_ten()
     {
-        using var scene = new ReactionScene();
+        using var scene = new GamePlayFixture(frameSeconds: Time.FixedDelta);
         scene.Start();
         var nitro = scene.Player.GetComponent<VehicleNitro>()!;
         nitro.image = null;
@@ -154,7 +154,7 @@ public sealed class HazardTests
         scene.Host.Step(10);
         Assert.True(nitro.Fill > 0.99f);
 
-        scene.MoveVehicle(ReactionScene.SpawnPoint);
+        scene.MoveVehicle(GamePlayFixture.SpawnPoint);
         float before = scene.Body.Velocity.Length();
         scene.Host.RunFor(1.1f);
         Assert.True(nitro.Fill < 0.15f, $"fill {nitro.Fill}");

@@ -4,14 +4,14 @@ using Offroad.Engine.Animation;
 using Offroad.Engine.Physics;
 using Offroad.Engine.Rendering;
 using Offroad.Game.Level;
-using Offroad.Game.Tests.Reactions;
+using Offroad.Game.Tests.Support;
 using Offroad.Game.Vehicle;
 
 namespace Offroad.Game.Tests.Mission;
 
 public sealed class ParkingTests
 {
-    static readonly Vector3 Bay = ReactionScene.SpawnPoint + new Vector3(0f, 0f, -14f);
+    static readonly Vector3 Bay = GamePlayFixture.SpawnPoint + new Vector3(0f, 0f, -14f);
 
     /// <summary>A bay with its mark, a cutscene camera, a gate ahead and a guard who walks up to a stop zone beside the bay.</summary>
     internal sealed class Yard
@@ -21,7 +21,7 @@ public sealed class ParkingTests
         public TriggerDetection Stop = null!;
     }
 
-    internal static Yard Build(ReactionScene scene)
+    internal static Yard Build(GamePlayFixture scene)
     {
         var yard = new Yard();
         var bay = scene.Zone("Untagged", Bay, new Vector3(5f, 3f, 7f));
@@ -61,7 +61,7 @@ public sealed class ParkingTests
     [Fact]
     public void The_bar_fills_only_inside_and_empties_on_leaving()
     {
-        using var scene = new ReactionScene(mode: 2);
+        using var scene = new GamePlayFixture(2, frameSeconds: Time.FixedDelta);
         var yard = Build(scene);
         scene.Start();
         scene.MoveVehicle(Bay);
@@ -81,7 +81,7 @@ public sealed class ParkingTests
     [Fact]
     public void A_parked_vehicle_waits_for_the_guard_and_the_gate_opens_five_seconds_after_his_check()
     {
-        using var scene = new ReactionScene(mode: 2);
+        using var scene = new GamePlayFixture(2, frameSeconds: Time.FixedDelta);
         var yard = Build(scene);
         int secured = 0;
         TriggerDetection.Secure += () => secured++;
@@ -115,7 +115,7 @@ public sealed class ParkingTests
     [Fact]
     public void A_second_check_or_a_second_visit_does_nothing()
     {
-        using var scene = new ReactionScene(mode: 2);
+        using var scene = new GamePlayFixture(2, frameSeconds: Time.FixedDelta);
         var yard = Build(scene);
         scene.Start();
         scene.MoveVehicle(Bay);

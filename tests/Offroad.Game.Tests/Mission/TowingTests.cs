@@ -3,14 +3,14 @@ using Offroad.Engine;
 using Offroad.Engine.Physics;
 using Offroad.Game.Level;
 using Offroad.Game.Platform.Vehicles;
-using Offroad.Game.Tests.Reactions;
+using Offroad.Game.Tests.Support;
 using Offroad.Game.Vehicle;
 
 namespace Offroad.Game.Tests.Mission;
 
 public sealed class TowingTests
 {
-    static TrolleyManagement AttachPoint(ReactionScene scene, Vector3 at, bool baseTrolley, bool towCar = false)
+    static TrolleyManagement AttachPoint(GamePlayFixture scene, Vector3 at, bool baseTrolley, bool towCar = false)
     {
         var zone = scene.Zone(TrolleyTrigger.AttachPointTag, at, new Vector3(4f, 3f, 3f));
         var point = zone.AddComponent<TrolleyManagement>();
@@ -19,7 +19,7 @@ public sealed class TowingTests
         return point;
     }
 
-    static ComputerCar TowCar(ReactionScene scene, Vector3 at)
+    static ComputerCar TowCar(GamePlayFixture scene, Vector3 at)
     {
         var place = new GameObject("Tow car", scene.LevelRoot.Transform);
         place.Transform.Position = at;
@@ -32,13 +32,13 @@ public sealed class TowingTests
     [Fact]
     public void The_base_trolley_is_hooked_on_under_the_fade_and_a_second_attach_point_is_ignored()
     {
-        using var scene = new ReactionScene(mode: 1);
-        AttachPoint(scene, ReactionScene.SpawnPoint + new Vector3(0f, 0f, -12f), baseTrolley: true);
-        var second = AttachPoint(scene, ReactionScene.SpawnPoint + new Vector3(0f, 0f, -30f), baseTrolley: true);
+        using var scene = new GamePlayFixture(1, frameSeconds: Time.FixedDelta);
+        AttachPoint(scene, GamePlayFixture.SpawnPoint + new Vector3(0f, 0f, -12f), baseTrolley: true);
+        var second = AttachPoint(scene, GamePlayFixture.SpawnPoint + new Vector3(0f, 0f, -30f), baseTrolley: true);
         scene.Start();
         Assert.False(scene.Properties.trolleyobject!.ActiveSelf);
 
-        scene.MoveVehicle(ReactionScene.SpawnPoint + new Vector3(0f, 0f, -12f));
+        scene.MoveVehicle(GamePlayFixture.SpawnPoint + new Vector3(0f, 0f, -12f));
         scene.Host.Step(2);
         var hitch = scene.Player.GetComponent<TrolleyTrigger>()!;
         var first = hitch.routine;
@@ -60,10 +60,10 @@ public sealed class TowingTests
     [Fact]
     public void A_tow_car_hangs_on_its_joint_behind_the_player_and_holds_through_a_hard_turn()
     {
-        using var scene = new ReactionScene(mode: 1);
+        using var scene = new GamePlayFixture(1, frameSeconds: Time.FixedDelta);
         int towEnds = 0;
         scene.Record.TowEndEvent.Add(() => towEnds++);
-        var wreck = TowCar(scene, ReactionScene.SpawnPoint + new Vector3(0f, 0f, -16f));
+        var wreck = TowCar(scene, GamePlayFixture.SpawnPoint + new Vector3(0f, 0f, -16f));
         scene.Start();
         var car = wreck.car!;
         car.GetComponent<AICarController>()!.Enabled = false;
@@ -99,19 +99,19 @@ public sealed class TowingTests
             if (i >= 25 && Vector3.Distance(here, there) > worst) { worst = Vector3.Distance(here, there); at = i; }
         }
         Assert.True(worst < 0.25f, $"the joint opened {worst} m, at {at}");
-        Assert.True(Vector3.Distance(scene.Player.Transform.Position, ReactionScene.SpawnPoint) > 15f, "the pair moved off");
+        Assert.True(Vector3.Distance(scene.Player.Transform.Position, GamePlayFixture.SpawnPoint) > 15f, "the pair moved off");
         Assert.Equal(1, towEnds);
     }
 
     [Fact]
     public void An_attach_point_with_both_flags_runs_both_and_keeps_the_tow()
     {
-        using var scene = new ReactionScene(mode: 1);
-        AttachPoint(scene, ReactionScene.SpawnPoint + new Vector3(0f, 0f, -12f), baseTrolley: true, towCar: true);
+        using var scene = new GamePlayFixture(1, frameSeconds: Time.FixedDelta);
+        AttachPoint(scene, GamePlayFixture.SpawnPoint + new Vector3(0f, 0f, -12f), baseTrolley: true, towCar: true);
         int towEnds = 0;
         scene.Record.TowEndEvent.Add(() => towEnds++);
         scene.Start();
-        scene.MoveVehicle(ReactionScene.SpawnPoint + new Vector3(0f, 0f, -12f));
+        scene.MoveVehicle(GamePlayFixture.SpawnPoint + new Vector3(0f, 0f, -12f));
         Assert.True(scene.Host.RunUntil(() => towEnds == 1 && scene.Properties.isTrolleyAttach, 8f));
     }
 }
