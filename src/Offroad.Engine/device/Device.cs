@@ -3,30 +3,17 @@ using System.Diagnostics;
 namespace Offroad.Engine;
 
 /// <summary>
-/// What the game asks of the machine it runs on: quitting, the frame-rate target, keeping the
-/// screen awake, the memory size and model name, and opening web pages in the user's browser.
+/// What the game asks of the machine it runs on: quitting, and opening web pages in the
+/// user's browser.
 /// </summary>
 public static partial class Device
 {
-    /// <summary>Set by <see cref="Quit"/>; the host ends its loop at the end of the frame.</summary>
-    public static bool QuitRequested { get; private set; }
+    /// <summary>Set by <see cref="Quit"/> in the running world; the host ends its loop at the end of the frame. A new world starts without it.</summary>
+    public static bool QuitRequested => Runtime.HasCurrent && Runtime.Current.TryService<QuitRequest>() != null;
 
-    /// <summary>Frames per second the window host aims for (0: as fast as possible).</summary>
-    public static int TargetFrameRate { get; set; } = 60;
+    public static void Quit() => Runtime.Current.Service(static () => new QuitRequest());
 
-    /// <summary>A desktop does not dim during play; kept so callers can state their wish.</summary>
-    public static bool KeepScreenAwake { get; set; }
-
-    public static void Quit() => QuitRequested = true;
-
-    /// <summary>Clears a quit request (a new world starts).</summary>
-    public static void ResetQuit() => QuitRequested = false;
-
-    /// <summary>Physical memory in megabytes as the runtime sees it.</summary>
-    public static int SystemMemoryMB =>
-        (int)Math.Min(int.MaxValue, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
-
-    public static string ModelName => $"{Environment.MachineName} ({System.Runtime.InteropServices.RuntimeInformation.OSDescription})";
+    sealed class QuitRequest;
 
     /// <summary>
     /// Opens an http or https address in the default browser, through the operating system and
