@@ -52,12 +52,13 @@ public static class Program
             return crashLog.FilePath;
         };
         // An exception on a thread of its own would end the process with a dump: end it with the log instead.
-        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        UnhandledExceptionEventHandler lastWords = (_, e) =>
         {
             if (e.ExceptionObject is Exception ex) crashLog.Write(ex, "a background thread");
             Console.Error.WriteLine($"error: {Stopped(crashLog)}");
             Environment.Exit(ExitInternalError);
         };
+        AppDomain.CurrentDomain.UnhandledException += lastWords;
         try { return Run(options, store, crashLog); }
         catch (Exception ex)
         {
@@ -67,6 +68,7 @@ public static class Program
         }
         finally
         {
+            AppDomain.CurrentDomain.UnhandledException -= lastWords;
             Log.ExceptionSink = null;
             store.Flush();
             if (Prefs.Current == store) Prefs.Current = null;

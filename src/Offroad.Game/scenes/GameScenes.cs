@@ -13,5 +13,6 @@ public static class GameScenes
         GamePlayScene.Register(scenes);
         MenuScene.Register(scenes);
         CharactersScene.Register(scenes);
+        LevelStoppedScene.Register(scenes);
     }
 }
