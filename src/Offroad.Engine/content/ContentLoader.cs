@@ -31,14 +31,14 @@ public static class ContentLoader
     {
         var src = new ContentSource(file);
         var reader = new ContentReader(new ContentRoot(ContentRoot.DefaultDirectory));
-        var spec = reader.ReadValue(typeof(T), value, path, src);
-        if (spec.HasReferences)
+        var decl = reader.ReadValue(typeof(T), value, path, src);
+        if (decl.HasReferences)
         {
-            var refs = new List<ReferenceValue>();
-            spec.CollectReferences(refs);
+            var refs = new List<ReferenceDecl>();
+            decl.CollectReferences(refs);
             throw src.Error(refs[0].Path, "a value (references need an object tree in the same file)", "a reference");
         }
-        return (T)(spec.Create(BuildScope.Empty, new T()) ?? new T());
+        return (T)(decl.Create(BuildScope.Empty, new T()) ?? new T());
     }
 
     /// <summary>Reads a file of at most the root's size limit and parses it (comments and trailing commas allowed).</summary>
