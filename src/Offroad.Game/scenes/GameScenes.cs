@@ -15,5 +15,6 @@ public static class GameScenes
         CharactersScene.Register(scenes);
         PromoPanelsScene.Register(scenes);
         TowHookupScene.Register(scenes);
+        LevelStoppedScene.Register(scenes);
     }
 }

@@ -1,6 +1,7 @@
 using Offroad.Engine;
 using Offroad.Engine.Audio;
 using Offroad.Engine.Content;
+using Offroad.Engine.Hosting;
 using Offroad.Engine.Rendering;
 using Offroad.Game.Cinematics;
 using Offroad.Game.Hud;
@@ -87,6 +88,7 @@ public static class GamePlayScene
         var levels = new GameObject("Levels");
         catalogue.BuildAll(levels.Transform);
         LevelManager(catalogue);
+        Runtime.Current.Register<IFrameFaultHandler>(new LevelFaultRecovery());
         return registry;
     }
 
