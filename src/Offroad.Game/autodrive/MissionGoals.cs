@@ -33,7 +33,11 @@ public sealed class MissionGoals
         var hitch = _player.GetComponent<TrolleyTrigger>();
         if (hitch != null && hitch.routine == null)
             foreach (var point in _attachPoints)
-                if (point.IsActiveAndEnabled && point.isBaseTrolley) return point.Transform;
+                if (point.IsActiveAndEnabled && point.isBaseTrolley)
+                {
+                    stopThere = true;
+                    return point.Transform;
+                }
         foreach (var zone in _zones)
             if (zone.IsActiveAndEnabled && zone.doAttachTrolley && !zone.AnotherOnce) return zone.Transform;
         foreach (var bay in _bays)
@@ -50,6 +54,8 @@ public sealed class MissionGoals
     {
         var controller = GameController.Instance;
         if (controller != null && controller.DontInteract) return true;
+        // Hooking a load on: the vehicle stands until it is done.
+        if (_player.GetComponent<TrolleyTrigger>()?.routine is { IsRunning: true }) return true;
         foreach (var zone in _zones)
             if (zone.Fuel && zone.isOnce && !GameController.isFuelFilled) return true;
         var level = LevelManger.currentLvl;
