@@ -24,6 +24,8 @@ public sealed class ComputerCar : Component
     public float Delay = 2f;
     public Notification OnReachEnd = new();
     public bool towable;
+    /// <summary>Where the car ends up when it breaks down (<see cref="BreakDown"/>).</summary>
+    public Transform? breakdownPoint;
 
     /// <summary>The vehicle built for this place.</summary>
     public GameObject? car;
@@ -46,6 +48,26 @@ public sealed class ComputerCar : Component
         driver.Delay = Delay;
         driver.OnReachEnd = OnReachEnd;
         if (towable) AddTowHook(car, design.Length);
+    }
+
+    /// <summary>
+    /// The engine dies: the car stands exactly on <see cref="breakdownPoint"/>, held still, so
+    /// the level's tow zone beside that point lines the player's hitch up with its tow bar.
+    /// The tow makes it a moving body again. Offered to scene bindings (the end of its path).
+    /// </summary>
+    public void BreakDown()
+    {
+        if (!car.IsPresent()) return;
+        var driver = car.GetComponent<AICarController>();
+        if (driver != null) driver.Enabled = false;
+        var body = car.GetComponent<Rigidbody>();
+        if (body != null)
+        {
+            body.Velocity = default;
+            body.AngularVelocity = default;
+            body.IsKinematic = true;
+        }
+        if (breakdownPoint != null) car.Transform.SetPositionAndRotation(breakdownPoint.Position, breakdownPoint.Rotation);
     }
 
     /// <summary>Not the player: none of the level's zones meant for the player reacts to it.</summary>

@@ -37,6 +37,8 @@ public sealed class AIController : Component
 
     public override void OnEnabled()
     {
+        // A walker that starts switched off may not have looked its parts up yet.
+        if (!rigid.IsPresent() || !anim.IsPresent()) OnCreated();
         if (rigid.IsPresent()) rigid.IsKinematic = false;
     }
 
