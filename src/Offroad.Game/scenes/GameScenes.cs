@@ -16,5 +16,8 @@ public static class GameScenes
         PromoPanelsScene.Register(scenes);
         TowHookupScene.Register(scenes);
         LevelStoppedScene.Register(scenes);
+        StartupScene.Register(scenes);
+        MenuVisualScenes.Register(scenes);
+        PictureScenes.Register(scenes);
     }
 }
