@@ -27,8 +27,10 @@ public sealed record AppOptions
     public bool Msaa { get; init; } = true;
     /// <summary>No 60 fps cap (measuring).</summary>
     public bool Uncapped { get; init; }
-    /// <summary>File that receives each frame's duration in milliseconds, one a line.</summary>
+    /// <summary>File that receives each frame's duration in milliseconds and allocated bytes, one a line.</summary>
     public string? FrameTimes { get; init; }
+    /// <summary>Time each phase of the frame too (shadow, main, post, interface, present), into the frame-times file.</summary>
+    public bool PhaseTimes { get; init; }
 
     public const int HeadlessFrames = 600, ScreenshotFrames = 60;
     /// <summary>Ten minutes of game time: longer than any level's clock.</summary>
@@ -46,8 +48,9 @@ public static class CommandLine
         usage: Offroad.App [options]
 
           --help                 show this help and exit
-          --data-dir DIR         where saved progress lives (overrides OFFROAD_DATA_DIR)
-          --scene NAME           scene to open first (MenuScene, GamePlay, Sandbox, Placeholder)
+          --data-dir DIR         where saved progress and the crash log live (overrides OFFROAD_DATA_DIR)
+          --scene NAME           scene to open first (MenuScene, GamePlay, Sandbox, Placeholder, LevelStopped)
+                                 or a visual scene: PromoPanels, PromoMoreGames
           --mode M --level L     store that selection (mode 0..2, -1 free mode) and open GamePlay
           --vehicle V            store that vehicle (0-based); also the sandbox's vehicle
           --autopilot            the game drives the level for you; with --headless it runs until
@@ -60,9 +63,13 @@ public static class CommandLine
           --render-scale S       draw the 3D view at S (0.25..1) of the window size
           --no-msaa              no 4x multisampling
           --uncapped             no 60 fps frame cap (for measuring)
-          --frame-times FILE     write each frame's duration in ms to FILE on exit
+          --frame-times FILE     write each frame's duration (ms) and allocated bytes to FILE on exit
+          --phase-times          with --frame-times: each phase's time too (waits for the GPU
+                                 at each phase's end, so frames run a little slower)
 
-        exit codes: 0 fine, 1 start-up failure (e.g. unwritable data directory), 2 bad command line
+        exit codes: 0 fine, 1 start-up failure (no display, unwritable data directory, broken level),
+                    2 bad command line (a level or vehicle the catalogue does not have, too),
+                    3 stopped after an internal error (details in crash.log in the data directory)
         """;
 
     /// <summary>The options, or an error message naming the offending argument.</summary>
@@ -90,6 +97,7 @@ public static class CommandLine
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--no-msaa": o = o with { Msaa = false }; break;
                 case "--uncapped": o = o with { Uncapped = true }; break;
+                case "--phase-times": o = o with { PhaseTimes = true }; break;
                 case "--autopilot": o = o with { Autopilot = true }; break;
                 case "--render-scale":
                 {
@@ -108,7 +116,7 @@ public static class CommandLine
                     if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
                         return (null, $"{arg} needs a whole number, not '{v}'");
                     if (arg == "--mode" && (n < -1 || n > 2)) return (null, $"--mode must be 0, 1, 2 or -1 (free mode), not {n}");
-                    if (arg != "--mode" && (n < 0 || n > 999)) return (null, $"{arg} must be between 0 and 999, not {n}");
+                    // Levels and vehicles are checked against the catalogue once it is read.
                     o = arg switch
                     {
                         "--mode" => o with { Mode = n },

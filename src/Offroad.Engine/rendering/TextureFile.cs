@@ -9,6 +9,7 @@ namespace Offroad.Engine.Rendering;
 public static class TextureFile
 {
     public const int MaxBytes = 16 * 1024 * 1024;
+    public const int MaxSide = 4096;
 
     /// <summary>The picture at <paramref name="path"/>, or null with the reason in <paramref name="error"/>.</summary>
     public static unsafe Texture? Load(string path, out string? error)
@@ -30,13 +31,22 @@ public static class TextureFile
             return null;
         }
 
+        var name = Path.GetFileNameWithoutExtension(path);
+        if (ext == ".png")
+        {
+            // One PNG decoder for all: ours, bounded and safe on untrusted files.
+            var png = Png.Decode(bytes, name, MaxSide, out var pngError);
+            if (png == null) error = $"'{path}': {pngError}";
+            return png;
+        }
+
         var image = Raylib.LoadImageFromMemory(ext, bytes);
         try
         {
             if (image.Data == null || image.Width < 1 || image.Height < 1) { error = $"'{path}' is not a picture that can be decoded"; return null; }
-            if (image.Width > 4096 || image.Height > 4096) { error = $"'{path}' is {image.Width}×{image.Height}, more than 4096 pixels a side"; return null; }
+            if (image.Width > MaxSide || image.Height > MaxSide) { error = $"'{path}' is {image.Width}×{image.Height}, more than {MaxSide} pixels a side"; return null; }
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            var texture = new Texture(Path.GetFileNameWithoutExtension(path), image.Width, image.Height) { Wrap = TextureWrap.Clamp };
+            var texture = new Texture(name, image.Width, image.Height) { Wrap = TextureWrap.Clamp };
             new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).CopyTo(texture.Pixels);
             return texture;
         }

@@ -114,18 +114,31 @@ public sealed class UiEventSystem : IFrameSystem
         if (count == 0) return;
         if (_buttonSnapshot.Length < count) _buttonSnapshot = new UiButton[Math.Max(count, _buttonSnapshot.Length * 2)];
         _buttons.CopyTo(_buttonSnapshot);
+        int floor = ModalFloor();
         var navigation = Runtime.Current.TryService<UiNavigation>();
         for (int i = 0; i < count; i++)
         {
             var b = _buttonSnapshot[i];
             _buttonSnapshot[i] = null!;
-            if (b.IsActiveAndEnabled && b.ShortcutPressed(input) && b.Rect.Canvas is { } c && c.IsActiveAndEnabled && b.IsInteractableInHierarchy
-                && (navigation == null || navigation.AllowsShortcut(b)))
+            if (b.IsActiveAndEnabled && b.ShortcutPressed(input) && b.Rect.Canvas is { } c && c.IsActiveAndEnabled && c.SortOrder >= floor
+                && b.IsInteractableInHierarchy && (navigation == null || navigation.AllowsShortcut(b)))
             {
                 ShortcutFired = true;
                 Guard(b, static (c, e) => ((UiButton)c).Click(), null);
             }
         }
+    }
+
+    /// <summary>The sort order of the topmost enabled modal canvas; shortcuts below it are not read.</summary>
+    int ModalFloor()
+    {
+        int floor = int.MinValue;
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            if (c.Modal && c.SortOrder > floor && c.IsActiveAndEnabled) floor = c.SortOrder;
+        }
+        return floor;
     }
 
     void Process(Slot slot, int id, Vector2 position, bool down)

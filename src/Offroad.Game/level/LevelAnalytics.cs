@@ -1,12 +1,10 @@
 using Offroad.Engine;
-using Offroad.Engine.Physics;
-using Offroad.Game.Sound;
-using Offroad.Game.Vehicle;
 
 namespace Offroad.Game.Level;
 
-/// <summary>Analytics as level play uses it. Integration point: the reward and analytics dispatcher.</summary>
+/// <summary>Analytics as level play uses it.</summary>
 internal static class LevelAnalytics
 {
-    public static void Impression(string placement, string action) { }
+    /// <summary>An impression note ("Respawn Clicked"): a console line only, nothing is sent.</summary>
+    public static void Impression(string placement, string action) => Log.Info(placement + " " + action);
 }

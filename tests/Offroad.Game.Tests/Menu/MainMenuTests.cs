@@ -129,19 +129,15 @@ public sealed class MainMenuTests
     {
         using var w = new MenuWorld();
         var menu = w.Menu().Menu;
-        try
-        {
-            w.Press(Key.Escape);
-            Assert.True(MenuWorld.Shown(menu.ExitDialog));
-            w.Press(Key.Escape); // the dialog's No, not the menu's quit again
-            Assert.False(MenuWorld.Shown(menu.ExitDialog));
-            Assert.False(Device.QuitRequested);
-            menu.QuitBtnEvent();
-            w.Step();
-            w.Click(MenuWorld.Button(menu.ExitDialog!, "Yes"));
-            Assert.True(Device.QuitRequested);
-        }
-        finally { Device.ResetQuit(); }
+        w.Press(Key.Escape);
+        Assert.True(MenuWorld.Shown(menu.ExitDialog));
+        w.Press(Key.Escape); // the dialog's No, not the menu's quit again
+        Assert.False(MenuWorld.Shown(menu.ExitDialog));
+        Assert.False(Device.QuitRequested);
+        menu.QuitBtnEvent();
+        w.Step();
+        w.Click(MenuWorld.Button(menu.ExitDialog!, "Yes"));
+        Assert.True(Device.QuitRequested);
     }
 
     [Theory]

@@ -111,43 +111,87 @@ internal sealed unsafe class SceneRenderer
         return t;
     }
 
+    /// <summary>Where a camera draws this frame: its pixel rectangle and its matrices.</summary>
+    readonly struct View
+    {
+        public readonly int X, GlY, Width, Height;
+        public readonly bool Partial;
+        /// <summary>This camera sees the fog (a sky or lightning camera may not).</summary>
+        public readonly bool Fog;
+        public readonly Vector3 CameraPos;
+        public readonly Matrix4x4 ViewProj;
+        public readonly Frustum Frustum;
+
+        public View(Camera cam, DrawContext ctx)
+        {
+            var vr = cam.ViewportRect;
+            X = (int)(vr.X * ctx.Width);
+            int y = (int)(vr.Y * ctx.Height);
+            Width = Math.Max(1, (int)(vr.Z * ctx.Width));
+            Height = Math.Max(1, (int)(vr.W * ctx.Height));
+            GlY = ctx.Height - (y + Height);
+            Partial = X != 0 || y != 0 || Width != ctx.Width || Height != ctx.Height;
+            Fog = cam.Fog;
+            CameraPos = cam.Transform.Position;
+            var proj = Projection.Perspective(cam.FieldOfView, Width / (float)Height, cam.NearClip, MathF.Max(cam.NearClip * 2f, cam.FarClip * QualitySettings.DrawDistanceScale));
+            ViewProj = cam.ViewMatrix * proj;
+            Frustum = Frustum.FromViewProjection(ViewProj);
+        }
+    }
+
     public void Render(Camera cam, DrawContext ctx)
     {
         var world = RenderWorld.Current;
-        var settings = world.Settings;
-        Rlgl.DrawRenderBatchActive();
+        Rlgl.DrawRenderBatchActive(); // the interface's pending 2D drawing goes first
         GpuResources.Sweep();
-
-        var vr = cam.ViewportRect;
-        int px = (int)(vr.X * ctx.Width), py = (int)(vr.Y * ctx.Height);
-        int pw = Math.Max(1, (int)(vr.Z * ctx.Width)), ph = Math.Max(1, (int)(vr.W * ctx.Height));
-        int glY = ctx.Height - (py + ph);
-        bool partial = px != 0 || py != 0 || pw != ctx.Width || ph != ctx.Height;
-
-        var camPos = cam.Transform.Position;
-        var view = cam.ViewMatrix;
-        var proj = Projection.Perspective(cam.FieldOfView, pw / (float)ph, cam.NearClip, MathF.Max(cam.NearClip * 2f, cam.FarClip * QualitySettings.DrawDistanceScale));
-        var viewProj = view * proj;
-        var frustum = Frustum.FromViewProjection(viewProj);
-
+        var view = new View(cam, ctx);
         var light = Light.Main;
-        bool shadows = light != null && light.Shadows && settings.Shadows && cam.RenderShadows && light.ShadowStrength > 0f;
-        var lightVP = Matrix4x4.Identity;
-        if (shadows) lightVP = RenderShadowMap(cam, light!, settings.ShadowDistance, world);
 
-        Rlgl.Viewport(px, glY, pw, ph);
-        if (partial) { Rlgl.EnableScissorTest(); Rlgl.Scissor(px, glY, pw, ph); }
+        bool shadows = light != null && light.Shadows && world.Settings.Shadows && cam.RenderShadows && light.ShadowStrength > 0f;
+        var lightVP = shadows ? RenderShadowMap(cam, light!, world.Settings.ShadowDistance, world) : Matrix4x4.Identity;
+        FramePhaseTimes.End(FramePhase.Shadow);
+
+        BeginView(cam, view);
+        Collect(cam, view.Frustum, view.CameraPos, world);
+        var shadowParams = SetSceneUniforms(view, lightVP, light, world.Settings, shadows);
+        DrawOpaque(shadowParams);
+        // The sky after the opaque surfaces, at the far plane: only uncovered pixels are shaded.
+        if (cam.ClearMode == CameraClear.Sky)
+        {
+            DrawSky(view.ViewProj, view.CameraPos, light, world.Settings, world.Settings.FogEnabled && view.Fog);
+            _scene.Use();
+        }
+        DrawBlended(shadowParams);
+        DrawLinesAndParticles(cam, view.CameraPos, world);
+        EndView(view, ctx);
+        FramePhaseTimes.End(FramePhase.Main);
+    }
+
+    /// <summary>Viewport, scissor and this camera's clear.</summary>
+    static void BeginView(Camera cam, in View view)
+    {
+        Rlgl.Viewport(view.X, view.GlY, view.Width, view.Height);
+        if (Graphics.SceneUncleared && (view.Partial || cam.ClearMode == CameraClear.DepthOnly))
+        {
+            // Nothing has drawn into the picture yet this frame and this camera leaves pixels as they are.
+            Rlgl.ClearColor(0, 0, 0, 255);
+            Rlgl.ClearScreenBuffers();
+        }
+        Graphics.SceneUncleared = false;
+        if (view.Partial) { Rlgl.EnableScissorTest(); Rlgl.Scissor(view.X, view.GlY, view.Width, view.Height); }
         Clear(cam);
+    }
 
-        Collect(cam, frustum, camPos, world);
-
+    /// <summary>The scene shader's per-view values: matrices, light, ambient, fog, shadow map. Returns the shadow parameters.</summary>
+    Vector4 SetSceneUniforms(in View view, in Matrix4x4 lightVP, Light? light, RenderSettingsValues settings, bool shadows)
+    {
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         _scene.Use();
-        ShaderProgram.Set(_loc.ViewProj, viewProj);
+        ShaderProgram.Set(_loc.ViewProj, view.ViewProj);
         ShaderProgram.Set(_loc.LightViewProj, lightVP);
-        ShaderProgram.Set(_loc.CameraPos, camPos);
+        ShaderProgram.Set(_loc.CameraPos, view.CameraPos);
         var toLight = light != null ? -Vector3.Normalize(light.Direction) : Vector3.UnitY;
         var lightColor = light != null ? light.Color.Rgb * light.Intensity : Vector3.Zero;
         ShaderProgram.Set(_loc.ToLight, toLight);
@@ -155,34 +199,36 @@ internal sealed unsafe class SceneRenderer
         ShaderProgram.Set(_loc.AmbientSky, settings.AmbientColor.Rgb);
         ShaderProgram.Set(_loc.AmbientGround, settings.AmbientGroundColor.Rgb);
         ShaderProgram.Set(_loc.FogColor, settings.FogColor.Rgb);
-        ShaderProgram.Set(_loc.FogDensity, settings.FogEnabled ? settings.FogDensity : 0f);
+        ShaderProgram.Set(_loc.FogDensity, settings.FogEnabled && view.Fog ? settings.FogDensity : 0f);
         var shadowParams = new Vector4(shadows ? 1 : 0, 1f / _shadowSize, light?.ShadowStrength ?? 0f, 1f);
         ShaderProgram.Set(_loc.Shadow, shadowParams);
         Rlgl.ActiveTextureSlot(1);
         Rlgl.EnableTexture(_shadowTex);
         Rlgl.ActiveTextureSlot(0);
+        return shadowParams;
+    }
 
-        // Opaque surfaces without blending (a software rasteriser pays for every blended pixel).
+    /// <summary>Opaque surfaces by material, near to far, with blending off until <see cref="DrawBlended"/> (a software rasteriser pays for every blended pixel).</summary>
+    void DrawOpaque(Vector4 shadowParams)
+    {
         Rlgl.DisableColorBlend();
         _opaque.AsSpan(0, _opaqueCount).Sort(ByMaterial);
         DrawList(_opaque, _opaqueCount, shadowParams);
-        // The sky after the opaque surfaces, at the far plane: only uncovered pixels are shaded.
-        if (cam.ClearMode == CameraClear.Sky)
-        {
-            DrawSky(viewProj, camPos, light, settings);
-            _scene.Use();
-        }
+    }
+
+    /// <summary>See-through surfaces back to front, blended, testing depth without writing it.</summary>
+    void DrawBlended(Vector4 shadowParams)
+    {
         Rlgl.EnableColorBlend();
-        if (_blendedCount > 0)
-        {
-            _blended.AsSpan(0, _blendedCount).Sort(BackToFront);
-            Rlgl.DisableDepthMask();
-            DrawList(_blended, _blendedCount, shadowParams);
-        }
+        if (_blendedCount == 0) return;
+        _blended.AsSpan(0, _blendedCount).Sort(BackToFront);
+        Rlgl.DisableDepthMask();
+        DrawList(_blended, _blendedCount, shadowParams);
+    }
 
-        DrawLinesAndParticles(cam, camPos, world);
-
-        // Hand the state back as the 2D interface expects it.
+    /// <summary>Hands the state back as the 2D interface expects it.</summary>
+    void EndView(in View view, DrawContext ctx)
+    {
         Rlgl.DisableVertexArray();
         Rlgl.ActiveTextureSlot(1);
         Rlgl.DisableTexture();
@@ -193,13 +239,13 @@ internal sealed unsafe class SceneRenderer
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
-        if (partial) Rlgl.DisableScissorTest();
+        if (view.Partial) Rlgl.DisableScissorTest();
         Rlgl.Viewport(0, 0, ctx.Width, ctx.Height);
         Array.Clear(_opaque, 0, _opaqueCount);
         Array.Clear(_blended, 0, _blendedCount);
     }
 
-    void Clear(Camera cam)
+    static void Clear(Camera cam)
     {
         switch (cam.ClearMode)
         {
@@ -217,7 +263,7 @@ internal sealed unsafe class SceneRenderer
         }
     }
 
-    void DrawSky(in Matrix4x4 viewProj, Vector3 camPos, Light? light, RenderSettingsValues s)
+    void DrawSky(in Matrix4x4 viewProj, Vector3 camPos, Light? light, RenderSettingsValues s, bool fog)
     {
         // The sky is at infinity: only the camera's rotation matters.
         Matrix4x4.Invert(viewProj, out var inv);
@@ -231,7 +277,7 @@ internal sealed unsafe class SceneRenderer
         ShaderProgram.Set(_skyHorizon, s.SkyHorizonColor.Rgb);
         ShaderProgram.Set(_skyGround, s.SkyGroundColor.Rgb);
         ShaderProgram.Set(_skyFogColor, s.FogColor.Rgb);
-        ShaderProgram.Set(_skyFog, s.FogEnabled ? MathX.Clamp01(s.FogDensity * 150f) : 0f);
+        ShaderProgram.Set(_skyFog, fog ? MathX.Clamp01(s.FogDensity * 150f) : 0f);
         var toSun = light != null ? -Vector3.Normalize(light.Direction) : Vector3.UnitY;
         ShaderProgram.Set(_skyToSun, toSun);
         ShaderProgram.Set(_skySunColor, light != null ? light.Color.Rgb * MathF.Min(light.Intensity, 1.5f) : Vector3.One);

@@ -2,16 +2,16 @@ using Offroad.Engine;
 
 namespace Offroad.Game.Platform.Ads;
 
-/// <summary>Where panels find the world's banners: the registered ones, or none.</summary>
+/// <summary>Where the interface finds the world's banners: the registered ones, else none.</summary>
 public static class Banners
 {
-    public static IBanners? Current => Runtime.HasCurrent ? Runtime.Current.TryService<IBanners>() : null;
+    public static IBanners Current =>
+        (Runtime.HasCurrent ? Runtime.Current.TryService<IBanners>() : null) ?? NoAdNetwork.Instance;
 
-    /// <summary>Hides both banners, when there is an ad manager.</summary>
+    /// <summary>Hides both banners.</summary>
     public static void HideAll()
     {
         var banners = Current;
-        if (banners == null) return;
         banners.HideBanner();
         banners.HideMRecAdBanner();
     }

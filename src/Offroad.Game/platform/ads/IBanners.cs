@@ -1,9 +1,8 @@
 namespace Offroad.Game.Platform.Ads;
 
 /// <summary>
-/// The banner advertisements an ad manager shows over the game: the top banner and the
-/// rectangle banner. The ads layer registers the world's implementation; <see cref="Banners.Current"/>
-/// finds it, and without one there are no banners to show or hide.
+/// The two banners as the interface switches them: the strip at the top and the rectangle.
+/// The ads layer registers the world's implementation; <see cref="Banners.Current"/> finds it.
 /// </summary>
 public interface IBanners
 {

@@ -5,6 +5,7 @@ using Offroad.Engine.Rendering;
 using Offroad.Engine.UI;
 using Offroad.Game.Hud;
 using Offroad.Game.Menu;
+using Offroad.Game.Sound;
 
 namespace Offroad.Game.Scenes;
 

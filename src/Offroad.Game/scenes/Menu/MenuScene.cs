@@ -5,6 +5,7 @@ using Offroad.Engine.UI;
 using Offroad.Game.Level;
 using Offroad.Game.Menu;
 using Offroad.Game.Platform.DailyRewards;
+using Offroad.Game.Promo;
 using Offroad.Game.Sound;
 using Offroad.Game.Vehicle;
 
@@ -101,6 +102,7 @@ public static class MenuScene
         menu.CoinValue = [main.Coins];
         menu.MainMenuPanel = main.Panel;
         menu.dailyreward = main.DailyEntry;
+        MenuPromotions.Build(main.Panel.GetComponent<UiRect>()!, "MainMenu");
         var garage = ShopPanelBuilder.Build(canvas, menu, shop, showroom.Camera, showroom.Stand);
         menu.CarSelectionPanel = garage.Panel;
         var fov = garage.Panel.AddComponent<ChangeFOV>();
