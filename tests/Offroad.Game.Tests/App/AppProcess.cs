@@ -53,15 +53,18 @@ internal static class AppProcess
     }
 
     /// <param name="environment">Variables to set (a null value removes the variable) for the child alone.</param>
+    /// <param name="serverNumber">Where xvfb-run starts looking for a free display number: runs side by side each give their own, so they never pick the same one.</param>
     public static Result Run(IEnumerable<string> args, bool window = false, int timeoutSeconds = 120,
-        IReadOnlyDictionary<string, string?>? environment = null)
+        IReadOnlyDictionary<string, string?>? environment = null, int serverNumber = 99)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         bool virtualDisplay = window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         if (virtualDisplay)
         {
+            // Without -noreset the server resets when its first client (the window host's display
+            // probe) disconnects, and the window can then find no display.
             psi.FileName = "xvfb-run";
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1600x900x24", "dotnet" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-n", serverNumber.ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", "-screen 0 1920x1080x24 -noreset", "dotnet" }) psi.ArgumentList.Add(a);
         }
         else psi.FileName = "dotnet";
         psi.ArgumentList.Add(AppDll);
