@@ -118,6 +118,16 @@ public static class Graphics
     /// </summary>
     public static void UploadNewRenderers() => Gpu.SceneUploads.UploadNew(RenderWorld.Current);
 
+    /// <summary>
+    /// Compiles the 3D shaders and makes the shadow map now, in a window (nothing headless), so
+    /// that the first frame with a camera does not pay for it: a splash screen calls it while it
+    /// waits.
+    /// </summary>
+    public static void PrepareRenderer()
+    {
+        if (Raylib.IsWindowReady()) _ = Gpu.SceneRenderer.Shared;
+    }
+
     /// <summary>What the frame before this one drew.</summary>
     public static FrameStats LastFrame => _last;
 
