@@ -5,8 +5,9 @@ using Offroad.Game.Vehicle;
 
 namespace Offroad.Game.Level;
 
-/// <summary>Analytics as level play uses it. Integration point: the reward and analytics dispatcher.</summary>
+/// <summary>Analytics as level play uses it.</summary>
 internal static class LevelAnalytics
 {
-    public static void Impression(string placement, string action) { }
+    /// <summary>An impression pair ("Respawn", "Clicked"): a console line only, as the reward dispatch writes them.</summary>
+    public static void Impression(string placement, string action) => Platform.Analytics.ConsolePairs.Write(placement, action);
 }

@@ -78,7 +78,7 @@ public static class GamePlayScene
         controller.layerMaskForMainCamera_Sunny = ~(1 << SkyDomeLayer);
         controller.layerMaskForMainCamera_Rain = ~((1 << SkyDomeLayer) | (1 << WaterLayer));
 
-        GameplayHud.Build(registry);
+        GamePlayAds.Attach(GameplayHud.Build(registry));
 
         var levels = new GameObject("Levels");
         catalogue.BuildAll(levels.Transform);

@@ -3,6 +3,7 @@ using Offroad.Engine.Audio;
 using Offroad.Engine.Input;
 using Offroad.Engine.Rendering;
 using Offroad.Engine.UI;
+using Offroad.Game.Ads;
 using Offroad.Game.Hud;
 using Offroad.Game.Level;
 using Offroad.Game.Progress;
@@ -31,6 +32,7 @@ public static class MenuScene
     public static UiButton Compose()
     {
         SoundManager.Create();
+        AdServices.Create();
         var music = SoundManager.Instance;
         if (music.IsPresent()) music.PlayAudio(music.menuSound);
         AudioListener.Volume = PrefsManager.GetSound();
