@@ -46,6 +46,9 @@ public sealed class UiEventSystem : IFrameSystem
 
     public int Order => -100;
 
+    /// <summary>A button shortcut clicked this frame (so the same key does not also press the focused widget).</summary>
+    public bool ShortcutFired { get; private set; }
+
     public UiEventSystem()
     {
         for (int i = 0; i < SlotCount; i++) _slots[i] = new Slot();
@@ -106,6 +109,7 @@ public sealed class UiEventSystem : IFrameSystem
 
     void RunShortcuts(InputState input)
     {
+        ShortcutFired = false;
         int count = _buttons.Count;
         if (count == 0) return;
         if (_buttonSnapshot.Length < count) _buttonSnapshot = new UiButton[Math.Max(count, _buttonSnapshot.Length * 2)];
@@ -117,7 +121,10 @@ public sealed class UiEventSystem : IFrameSystem
             _buttonSnapshot[i] = null!;
             if (b.IsActiveAndEnabled && b.ShortcutPressed(input) && b.Rect.Canvas is { } c && c.IsActiveAndEnabled && c.SortOrder >= floor
                 && b.IsInteractableInHierarchy)
+            {
+                ShortcutFired = true;
                 Guard(b, static (c, e) => ((UiButton)c).Click(), null);
+            }
         }
     }
 

@@ -34,7 +34,7 @@ public sealed class Data_QN : Component
     /// <summary>A game-analytics error event: the exception's text, a blank, then the place.</summary>
     public static void SendExceptionName(string PlaceName, string Name) => Analytics.Current.Error(Name + " " + PlaceName);
 
-    public static void SendImpressionName(string AdType, string Status) => ConsolePairs.Write(AdType, Status);
+    public static void SendImpressionName(string AdType, string Status) => Log.Info(AdType + " " + Status);
 
-    public static void SendCrossPromotionClick(string ScreanName, string GameName) => ConsolePairs.Write(ScreanName, GameName);
+    public static void SendCrossPromotionClick(string ScreanName, string GameName) => Log.Info(ScreanName + " " + GameName);
 }

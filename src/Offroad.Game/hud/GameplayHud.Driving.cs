@@ -90,6 +90,13 @@ public static partial class GameplayHud
 
         var fuel = GaugeChip(play, "FuelBg", 3, HudIconKind.Fuel, HudStyle.Accent, out var fuelChip, out var fuelText);
         fuelText.Text = "100 %";
+        var animation = fuelChip.GameObject.AddComponent<FuelPanelAnimation>();
+        animation.gauge = fuel;
+        var shine = Ui.Image(fuel.Transform.Parent!.GameObject.GetComponent<UiRect>()!, "Shine", Place.Left(0, 36, 34), Color.White.WithAlpha(0.55f), UiShape.RoundedRectangle);
+        shine.RaycastTarget = false;
+        animation.shine = shine.GameObject.GetComponent<UiRect>();
+        shine.GameObject.SetActive(false);
+        m.fuelAnimation = animation;
         m.FuelBg = fuelChip.GameObject;
         m.FuelFill = fuel;
         m.FuelValue = fuelText;

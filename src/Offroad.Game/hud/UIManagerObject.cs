@@ -15,7 +15,7 @@ namespace Offroad.Game.Hud;
 /// dialogs and warnings, the pause menu and the level-end panels. Other gameplay components
 /// reach widgets only through the references held here.
 /// </summary>
-public sealed partial class UIManagerObject : Component
+public sealed partial class UIManagerObject : Component, ILevelHud
 {
     /// <summary>The gameplay scene's interface manager, held by the running world.</summary>
     public static UIManagerObject? instance
@@ -56,6 +56,8 @@ public sealed partial class UIManagerObject : Component
     public SceneLoadOverlay? loader;
     /// <summary>Fuel gauge panel and its low-fuel warning.</summary>
     public GameObject? FuelBg, LowFuelWarning;
+    /// <summary>The fuel panel's scale tween and filling animation.</summary>
+    public FuelPanelAnimation? fuelAnimation;
     public UiImage? FuelFill;
     public UiText? FuelValue;
     /// <summary>Objective and dialog text of the objective panel.</summary>
@@ -138,11 +140,17 @@ public sealed partial class UIManagerObject : Component
     [NotCopied] string? _weightStatement;
     [NotCopied] int _weightStatementFor = int.MinValue;
 
-    public override void OnCreated() => instance = this;
+    public override void OnCreated()
+    {
+        instance = this;
+        Runtime.Current.Register<ILevelHud>(this);
+    }
 
     public override void OnDestroyed()
     {
-        if (instance == this) instance = null;
+        if (instance != this) return;
+        instance = null;
+        Runtime.Current.Unregister<ILevelHud>(this);
     }
 
     public override void OnEnabled()

@@ -1,5 +1,4 @@
 using Offroad.Engine;
-using Offroad.Game.Platform.Vehicles;
 
 namespace Offroad.Game.Level;
 
@@ -40,45 +39,5 @@ public sealed partial class GameController
         LevelManger.currentLvl?.FuelStartEvent?.Invoke();
         LevelHud.StartFuelPanelFilling();
         LevelHud.ShowLowFuelWarning(false);
-    }
-
-    void RunFuel()
-    {
-        var vehicle = PlayerVehicle;
-        if (vehicle.IsPresent() && vehicle.speedKmh > 5f)
-        {
-            counter += Time.Delta;
-            if (counter > ReduceFuelAtTime)
-            {
-                counter = 0f;
-                LevelHud.FuelFill = Math.Clamp(LevelHud.FuelFill - RateOfFuel, 0f, 1f);
-            }
-            if (!Once && LevelHud.HasFuelGauge && LevelHud.FuelFill <= 0f)
-            {
-                Once = true;
-                LevelHud.CheckLevelFail(2f, "You are Out of Fuel", 3, 1);
-            }
-        }
-        ShowFuelPercent(LevelHud.FuelFill);
-    }
-
-    /// <summary>Writes "NN %" into the reused text buffer and hands it to the gauge.</summary>
-    void ShowFuelPercent(float fill)
-    {
-        var buffer = _fuelText ??= new char[10];
-        int percent = (int)MathF.Round(fill * 100f, MidpointRounding.AwayFromZero);
-        percent.TryFormat(buffer, out int n, default, System.Globalization.CultureInfo.InvariantCulture);
-        buffer[n++] = ' ';
-        buffer[n++] = '%';
-        LevelHud.FuelText(buffer.AsSpan(0, n));
-    }
-
-    static VehicleController? PlayerVehicle
-    {
-        get
-        {
-            var player = GameObjectsContainer.Instance?.PlayerObj;
-            return player.IsPresent() ? player.GetComponent<VehicleController>() : null;
-        }
     }
 }

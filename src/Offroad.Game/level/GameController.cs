@@ -7,7 +7,6 @@ using Offroad.Engine.Physics;
 using Offroad.Engine.Rendering;
 using Offroad.Game.Progress;
 using Offroad.Game.Platform.Vehicles;
-using Offroad.Game.Vehicle;
 
 namespace Offroad.Game.Level;
 
@@ -67,10 +66,13 @@ public sealed partial class GameController : Component
     public Vector3 FinishPos, FinishRot;
     public int layerMaskForCutsceneCamera_Sunny = ~0, layerMaskForCutsceneCamera_Rain = ~0, TrolleyWheelsIgnoreLayer;
 
-    /// <summary>Text buffer reused every frame for the gauge's percentage.</summary>
-    [NotCopied] char[]? _fuelText;
-
-    public override void OnCreated() => Instance = this;
+    public override void OnCreated()
+    {
+        Instance = this;
+        // The gauge and the brake lights are small components of their own beside the controller.
+        if (GetComponent<FuelGauge>() == null) GameObject.AddComponent<FuelGauge>();
+        if (GetComponent<BrakeLightSwitch>() == null) GameObject.AddComponent<BrakeLightSwitch>();
+    }
 
     public override void OnDestroyed()
     {
@@ -82,7 +84,6 @@ public sealed partial class GameController : Component
         RandomNPC = Rand.Range(0, 3);
         currentMode = PrefsManager.ModeSelected;
         currentLevel = PrefsManager.LevelSelected;
-        _fuelText = new char[10];
         IsObjectiveShown = false;
         isFuelFilled = false;
         isLevelFailed = false;
@@ -97,12 +98,6 @@ public sealed partial class GameController : Component
         isSteeringWheel(PrefsManager.GetControls());
         var splashes = GameObjectsContainer.Instance?.WaterSplashes;
         if (splashes.IsPresent()) splashes.SetActive(false);
-    }
-
-    public override void OnFrame()
-    {
-        if (FuelUsage && !isLevelFailed) RunFuel();
-        UpdateBrakeLights();
     }
 
     // ----- sound -----
@@ -285,17 +280,5 @@ public sealed partial class GameController : Component
         // Pedals a level imposes through the automatic inputs count as pressed too.
         var vehicle = input.vehicle;
         return vehicle.IsPresent() && (vehicle.throttleInput > 0f || vehicle.reverseInput > 0f);
-    }
-
-    void UpdateBrakeLights()
-    {
-        var player = GameObjectsContainer.Instance?.PlayerObj;
-        var lights = player.IsPresent() ? VehicleHooks.BrakeLights(player) : null;
-        if (!lights.IsPresent()) return;
-        var input = PlayerInput;
-        var vehicle = input.IsPresent() ? input.vehicle : null;
-        bool on = input.IsPresent() && (input.playerReverse > 0f || input.playerHandbrake > 0f
-                  || (vehicle.IsPresent() && (vehicle.reverseInput > 0f || vehicle.handbrakeInput > 0f)));
-        if (lights.ActiveSelf != on) lights.SetActive(on);
     }
 }

@@ -4,7 +4,6 @@ using Offroad.Engine;
 using Offroad.Engine.Physics;
 using Offroad.Game.Progress;
 using Offroad.Game.Platform.Vehicles;
-using Offroad.Game.Vehicle;
 
 namespace Offroad.Game.Level;
 

@@ -1,7 +1,5 @@
 using Offroad.Engine;
-using Offroad.Engine.Physics;
 using Offroad.Game.Sound;
-using Offroad.Game.Vehicle;
 
 namespace Offroad.Game.Level;
 

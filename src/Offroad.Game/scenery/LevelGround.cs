@@ -133,7 +133,7 @@ public sealed class LevelGround : Component
             }
     }
 
-    /// <summary>Trees and rocks, kept off the road, the pads and the bowls; drawn together, each with its own collider.</summary>
+    /// <summary>Trees and rocks, kept off the road, the pads and the bowls; drawn a square of land at a time, each with its own collider.</summary>
     void Scatter()
     {
         var field = _field!;
@@ -143,7 +143,7 @@ public sealed class LevelGround : Component
         var centre = Transform.Position;
         var props = new GameObject("Scenery", Transform);
         props.Transform.SetPositionAndRotation(centre, Quaternion.Identity);
-        var batch = new ModelBuilder("Scenery");
+        var chunks = new SceneryChunks("Scenery", parent: props.Transform);
         float span = field.WidthX * 0.46f;
         int placed = 0, tries = 0, wanted = Math.Max(0, trees) + Math.Max(0, rocks);
         while (placed < wanted && tries++ < wanted * 40)
@@ -159,16 +159,11 @@ public sealed class LevelGround : Component
             int kind = placed < trees ? (random.Next(3) == 0 ? 1 : 0) : 2;
             int shape = random.Next(1000);
             var mesh = PropModel.Mesh(kind == 0 ? PropKind.PineTree : kind == 1 ? PropKind.RoundTree : PropKind.Rock, shape, 0f);
-            batch.Add(mesh, at - centre, turn, new Vector3(scale), Color.White);
-            var holder = new GameObject(kind == 2 ? "Rock" : "Tree", props.Transform);
-            holder.Transform.SetPositionAndRotation(at, turn);
-            holder.Transform.LocalScale = new Vector3(scale);
+            var holder = chunks.Place(kind == 2 ? "Rock" : "Tree", at, turn, scale, mesh, props.Transform);
             PropModel.AddCollider(holder, kind == 2 ? PropKind.Rock : PropKind.PineTree, 0f);
             placed++;
         }
-        var r = props.AddComponent<MeshRenderer>();
-        r.Mesh = batch.Build();
-        r.SharedMaterial = PropModel.PropMaterial;
+        chunks.Finish();
     }
 
     static bool Near(Vector4[] spots, float x, float z, float margin)

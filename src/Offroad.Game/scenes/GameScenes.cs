@@ -12,6 +12,7 @@ public static class GameScenes
         SandboxScene.Register(scenes);
         GamePlayScene.Register(scenes);
         MenuScene.Register(scenes);
+        CharactersScene.Register(scenes);
         AdScenes.Register(scenes);
     }
 }

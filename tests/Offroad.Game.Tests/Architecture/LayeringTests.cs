@@ -26,14 +26,6 @@ public sealed class LayeringTests
         ("scenes", ["Offroad.Game.Scenes"]),
     ];
 
-    /// <summary>Calls up the layers that are being turned round; the list only shrinks.</summary>
-    static readonly string[] BeingRemoved =
-    [
-        "level/LevelHud uses hud/UIManagerObject",
-        "vehicle/VehicleProperties uses hud/FadingUI",
-        "vehicle/VehicleProperties uses hud/UIManagerObject",
-    ];
-
     static readonly Assembly Game = typeof(Scenes.GameScenes).Assembly;
 
     /// <summary>The layer index of a game type, -1 for types outside the game.</summary>
@@ -78,10 +70,8 @@ public sealed class LayeringTests
     [Fact]
     public void No_folder_uses_one_above_it()
     {
-        var upward = UpwardReferences(Game).Except(BeingRemoved).ToList();
+        var upward = UpwardReferences(Game);
         Assert.True(upward.Count == 0, "Calls up the layers:\n" + string.Join("\n", upward));
-        var gone = BeingRemoved.Except(UpwardReferences(Game)).ToList();
-        Assert.True(gone.Count == 0, "No longer there, take them off the list:\n" + string.Join("\n", gone));
     }
 
     [Fact]

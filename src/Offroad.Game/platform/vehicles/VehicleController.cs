@@ -130,159 +130,209 @@ public sealed class VehicleController : Component
     /// <summary>The effective top speed now, km/h (mud lowers it).</summary>
     public float EffectiveMaxSpeed => maxSpeed * (isInMud ? mudSpeedFactor : 1f);
 
+    /// <summary>What one physics step works with: the body's pose and motion, the pedals as they act, and the wheels on the ground.</summary>
+    struct Step
+    {
+        public Rigidbody body;
+        public Transform tf;
+        public Quaternion rot;
+        public Vector3 up, forward, velocity;
+        public float dt, speed, mass;
+        public float brake, handbrake, drive, engineForce, surfaceGrip;
+        public int grounded, drivenGrounded, braking;
+    }
+
     public override void OnPhysicsStep()
     {
         var body = _body;
         if (!body.IsPresent() || body.IsKinematic || wheels.Length == 0) return;
         float dt = Time.Delta;
-        if (dt <= 0f) return;
-
-        // A car at rest may sleep; pedals or steering wake it. Pushing a sleeping body with the
-        // springs would only wake it again with a jolt.
-        if (body.IsSleeping)
-        {
-            bool asked = canControl && (throttleInput > 0f || reverseInput > 0f || brakeInput > 0f || steerInput != 0f);
-            if (!asked) { speedKmh = 0f; return; }
-            // It was at rest: start from rest (a sleeping body can report a stale velocity).
-            body.Velocity = Vector3.Zero;
-            body.AngularVelocity = Vector3.Zero;
-            body.WakeUp();
-        }
+        if (dt <= 0f || !AwakeForInput(body)) return;
 
         var tf = Transform;
         var rot = tf.Rotation;
-        var up = Vector3.Transform(MathX.Up, rot);
-        var forward = Vector3.Transform(MathX.Forward, rot);
-        var velocity = body.Velocity;
-        float speed = Vector3.Dot(velocity, forward);
-        speedKmh = speed * 3.6f;
-        float mass = body.Mass;
+        var s = new Step
+        {
+            body = body, tf = tf, rot = rot, dt = dt, mass = body.Mass,
+            up = Vector3.Transform(MathX.Up, rot),
+            forward = Vector3.Transform(MathX.Forward, rot),
+            velocity = body.Velocity,
+        };
+        s.speed = Vector3.Dot(s.velocity, s.forward);
+        speedKmh = s.speed * 3.6f;
 
-        // ----- pedals -----
-        float throttle = 0f, brake = 0f, reverse = 0f, steer = 0f, handbrake = 0f;
+        float steer = Pedals(ref s);
+        SteerTowards(steer, dt);
+        UpdateWater(tf.Position);
+        s.surfaceGrip = tyreFriction * (isInMud ? mudGrip : 1f);
+        Suspension(ref s);
+        for (int i = 0; i < wheels.Length; i++) WheelForces(ref s, i);
+        BodyForces(ref s);
+        EngineRevs(in s);
+    }
+
+    /// <summary>
+    /// A car at rest may sleep; pedals or steering wake it. Pushing a sleeping body with the
+    /// springs would only wake it again with a jolt. False while it sleeps on.
+    /// </summary>
+    bool AwakeForInput(Rigidbody body)
+    {
+        if (!body.IsSleeping) return true;
+        bool asked = canControl && (throttleInput > 0f || reverseInput > 0f || brakeInput > 0f || steerInput != 0f);
+        if (!asked) { speedKmh = 0f; return false; }
+        // It was at rest: start from rest (a sleeping body can report a stale velocity).
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        body.WakeUp();
+        return true;
+    }
+
+    /// <summary>The pedals as they act on the car: throttle against the motion brakes, the handbrake declutches. Returns the steering input.</summary>
+    float Pedals(ref Step s)
+    {
+        float throttle = 0f, reverse = 0f, steer = 0f;
+        s.brake = s.handbrake = 0f;
         if (canControl)
         {
             throttle = MathX.Clamp01(throttleInput);
-            brake = MathX.Clamp01(brakeInput);
+            s.brake = MathX.Clamp01(brakeInput);
             reverse = MathX.Clamp01(reverseInput);
             steer = MathX.Clamp(steerInput, -1f, 1f);
-            handbrake = MathX.Clamp01(handbrakeInput);
+            s.handbrake = MathX.Clamp01(handbrakeInput);
         }
         float drive = 0f; // signed: + forward, - backward
         if (throttle > 0f)
         {
-            if (speed < -0.5f) brake = MathF.Max(brake, throttle);
+            if (s.speed < -0.5f) s.brake = MathF.Max(s.brake, throttle);
             else drive += throttle;
         }
         if (reverse > 0f)
         {
-            if (speed > 0.5f) brake = MathF.Max(brake, reverse);
+            if (s.speed > 0.5f) s.brake = MathF.Max(s.brake, reverse);
             else drive -= reverse;
         }
-        if (handbrake > 0.05f) drive = 0f; // the handbrake declutches
+        if (s.handbrake > 0.05f) drive = 0f;
         float top = drive >= 0f ? EffectiveMaxSpeed : reverseMaxSpeed * (isInMud ? mudSpeedFactor : 1f);
         float along = drive >= 0f ? speedKmh : -speedKmh; // speed in the driving direction
-        float engineForce = drive * driveForce * Drivetrain.TorqueCurve(top > 0f ? along / top : 1f);
+        s.drive = drive;
+        s.engineForce = drive * driveForce * Drivetrain.TorqueCurve(top > 0f ? along / top : 1f);
         engineLoad = MathF.Abs(drive);
+        return steer;
+    }
 
-        // ----- steering eases with speed -----
+    /// <summary>The wheels turn towards the steering input, less at speed.</summary>
+    void SteerTowards(float steer, float dt)
+    {
         float speedFraction = maxSpeed > 0f ? MathX.Clamp01(MathF.Abs(speedKmh) / maxSpeed) : 0f;
         float targetSteer = steer * maxSteerAngle * MathX.Lerp(1f, highSpeedSteerFactor, speedFraction);
         steerAngle = MathX.MoveTowards(steerAngle, targetSteer, steerRate * dt);
+    }
 
-        UpdateWater(tf.Position);
-        float surfaceGrip = tyreFriction * (isInMud ? mudGrip : 1f);
-
-        // ----- pass 1: suspension -----
+    /// <summary>Every wheel finds the ground; counts the wheels on it, driven and braking.</summary>
+    void Suspension(ref Step s)
+    {
         int grounded = 0, drivenGrounded = 0, braking = 0;
         for (int i = 0; i < wheels.Length; i++)
         {
             var w = wheels[i];
-            CastWheel(w, tf, up, dt, i);
+            CastWheel(w, s.tf, s.up, s.dt, i);
             if (!w.isGrounded) continue;
             grounded++;
             if (w.driven) drivenGrounded++;
         }
         groundedWheels = grounded;
         for (int i = 0; i < wheels.Length; i++)
-            if (wheels[i].isGrounded && (brake > 0f || (handbrake > 0f && wheels[i].IsRear))) braking++;
+            if (wheels[i].isGrounded && (s.brake > 0f || (s.handbrake > 0f && wheels[i].IsRear))) braking++;
+        s.grounded = grounded;
+        s.drivenGrounded = drivenGrounded;
+        s.braking = braking;
+    }
 
-        var gravity = Physics.Gravity;
-        for (int i = 0; i < wheels.Length; i++)
-        {
-            var w = wheels[i];
-            float antiRollForce = 0f;
-            int p = _axlePartner[i];
-            if (p >= 0) antiRollForce = (w.compression - wheels[p].compression) * antiRoll;
-            if (!w.isGrounded) { SpinFree(w, drive, dt); continue; }
+    /// <summary>One wheel's spring and tyre forces on the body, and its spin.</summary>
+    void WheelForces(ref Step s, int i)
+    {
+        var w = wheels[i];
+        var body = s.body;
+        float dt = s.dt;
+        float antiRollForce = 0f;
+        int p = _axlePartner[i];
+        if (p >= 0) antiRollForce = (w.compression - wheels[p].compression) * antiRoll;
+        if (!w.isGrounded) { SpinFree(w, s.drive, dt); return; }
 
-            var mount = tf.TransformPoint(w.localPosition);
-            body.AddForceAtPosition(up * (w.load + antiRollForce), mount);
+        var mount = s.tf.TransformPoint(w.localPosition);
+        body.AddForceAtPosition(s.up * (w.load + antiRollForce), mount);
 
-            // Tyre frame on the ground.
-            var n = w.contactNormal;
-            var wheelForward = w.steered ? Vector3.Transform(MathX.Forward, rot * Quaternion.CreateFromAxisAngle(MathX.Up, -steerAngle * MathX.Deg2Rad)) : forward;
-            var f = MathX.NormalizedOrZero(MathX.ProjectOnPlane(wheelForward, n));
-            if (f == Vector3.Zero) continue;
-            var side = Vector3.Cross(f, n);
-            var pv = body.GetPointVelocity(w.contactPoint);
-            float vLong = Vector3.Dot(pv, f), vLat = Vector3.Dot(pv, side);
-            float share = mass / grounded;
-            float gripLimit = surfaceGrip * w.load;
+        // Tyre frame on the ground.
+        var n = w.contactNormal;
+        var wheelForward = w.steered ? Vector3.Transform(MathX.Forward, s.rot * Quaternion.CreateFromAxisAngle(MathX.Up, -steerAngle * MathX.Deg2Rad)) : s.forward;
+        var f = MathX.NormalizedOrZero(MathX.ProjectOnPlane(wheelForward, n));
+        if (f == Vector3.Zero) return;
+        var side = Vector3.Cross(f, n);
+        var pv = body.GetPointVelocity(w.contactPoint);
+        float vLong = Vector3.Dot(pv, f), vLat = Vector3.Dot(pv, side);
+        float share = s.mass / s.grounded;
+        float gripLimit = s.surfaceGrip * w.load;
+        float handbrake = s.handbrake;
 
-            // Side grip from the slip angle, never more than what stops the slide this step.
-            bool locked = handbrake > 0f && w.IsRear;
-            float sideGrip = gripLimit * (locked ? MathX.Lerp(1f, handbrakeGrip, handbrake) : 1f);
-            float slipAngle = MathF.Atan2(MathF.Abs(vLat), MathF.Max(MathF.Abs(vLong), 2f));
-            float curve = slipAngle < peakSlipAngle ? slipAngle / peakSlipAngle : MathF.Max(0.8f, 1f - (slipAngle - peakSlipAngle) * 0.5f);
-            float stopSlide = MathF.Abs(vLat) * share / dt * 0.6f;
-            float fy = -MathF.Sign(vLat) * MathF.Min(sideGrip * curve, stopSlide);
+        // Side grip from the slip angle, never more than what stops the slide this step.
+        bool locked = handbrake > 0f && w.IsRear;
+        float sideGrip = gripLimit * (locked ? MathX.Lerp(1f, handbrakeGrip, handbrake) : 1f);
+        float slipAngle = MathF.Atan2(MathF.Abs(vLat), MathF.Max(MathF.Abs(vLong), 2f));
+        float curve = slipAngle < peakSlipAngle ? slipAngle / peakSlipAngle : MathF.Max(0.8f, 1f - (slipAngle - peakSlipAngle) * 0.5f);
+        float stopSlide = MathF.Abs(vLat) * share / dt * 0.6f;
+        float fy = -MathF.Sign(vLat) * MathF.Min(sideGrip * curve, stopSlide);
 
-            // Along the tyre: the engine pulls, brakes and rolling resistance hold.
-            float pull = w.driven && drivenGrounded > 0 ? engineForce / drivenGrounded : 0f;
-            float hold = rollingResistance * w.load;
-            if (brake > 0f) hold += brake * brakeForce / wheels.Length;
-            if (locked) hold += handbrake * gripLimit;
-            if (drive == 0f && w.driven) hold += engineBraking * driveForce / wheels.Length;
-            // The hold force may stop the wheel and keep it stopped against the slope, no more.
-            float holdShare = braking > 0 && (brake > 0f || locked) ? mass / braking : share;
-            float toStop = -vLong * holdShare / dt * 0.6f - Vector3.Dot(gravity, f) * holdShare;
-            float fx = MathX.Clamp(pull + toStop, pull - hold, pull + hold);
-            fx = MathX.Clamp(fx, -gripLimit, gripLimit);
+        // Along the tyre: the engine pulls, brakes and rolling resistance hold.
+        float pull = w.driven && s.drivenGrounded > 0 ? s.engineForce / s.drivenGrounded : 0f;
+        float hold = rollingResistance * w.load;
+        if (s.brake > 0f) hold += s.brake * brakeForce / wheels.Length;
+        if (locked) hold += handbrake * gripLimit;
+        if (s.drive == 0f && w.driven) hold += engineBraking * driveForce / wheels.Length;
+        // The hold force may stop the wheel and keep it stopped against the slope, no more.
+        float holdShare = s.braking > 0 && (s.brake > 0f || locked) ? s.mass / s.braking : share;
+        float toStop = -vLong * holdShare / dt * 0.6f - Vector3.Dot(Physics.Gravity, f) * holdShare;
+        float fx = MathX.Clamp(pull + toStop, pull - hold, pull + hold);
+        fx = MathX.Clamp(fx, -gripLimit, gripLimit);
 
-            // Friction circle: the tyre cannot give more than its grip in all directions together.
-            float total = MathF.Sqrt(fx * fx + fy * fy);
-            if (total > gripLimit && total > 0f) { float k = gripLimit / total; fx *= k; fy *= k; }
+        // Friction circle: the tyre cannot give more than its grip in all directions together.
+        float total = MathF.Sqrt(fx * fx + fy * fy);
+        if (total > gripLimit && total > 0f) { float k = gripLimit / total; fx *= k; fy *= k; }
 
-            var at = w.contactPoint + n * (w.radius * tyreForceHeight);
-            body.AddForceAtPosition(f * fx + side * fy, at);
+        var at = w.contactPoint + n * (w.radius * tyreForceHeight);
+        body.AddForceAtPosition(f * fx + side * fy, at);
 
-            w.lateralSlip = vLat;
-            float rolling = locked && handbrake > 0.5f ? 0f : vLong / w.radius;
-            if (w.driven && MathF.Abs(pull) > gripLimit * 0.95f) rolling += MathF.Sign(pull) * 8f; // spinning up
-            w.angularVelocity = rolling;
-            w.longitudinalSlip = rolling * w.radius - vLong;
-            w.spinAngle = WrapRadians(w.spinAngle + w.angularVelocity * dt);
-        }
+        w.lateralSlip = vLat;
+        float rolling = locked && handbrake > 0.5f ? 0f : vLong / w.radius;
+        if (w.driven && MathF.Abs(pull) > gripLimit * 0.95f) rolling += MathF.Sign(pull) * 8f; // spinning up
+        w.angularVelocity = rolling;
+        w.longitudinalSlip = rolling * w.radius - vLong;
+        w.spinAngle = WrapRadians(w.spinAngle + w.angularVelocity * dt);
+    }
 
-        // ----- body forces -----
+    /// <summary>Air drag, mud and water drag on the body, and downforce while on the ground.</summary>
+    void BodyForces(ref Step s)
+    {
+        var velocity = s.velocity;
         float speedSq = velocity.LengthSquared();
         if (speedSq > 1e-6f)
         {
             var drag = -velocity * (MathF.Sqrt(speedSq) * airDrag);
-            if (isInMud && grounded > 0) drag -= MathX.ProjectOnPlane(velocity, up) * (mudDrag * mass);
-            if (isInWater) drag -= velocity * (waterDrag * mass * MathX.Clamp01(waterDepth / 0.8f));
-            body.AddForce(drag, ForceMode.Force);
+            if (isInMud && s.grounded > 0) drag -= MathX.ProjectOnPlane(velocity, s.up) * (mudDrag * s.mass);
+            if (isInWater) drag -= velocity * (waterDrag * s.mass * MathX.Clamp01(waterDepth / 0.8f));
+            s.body.AddForce(drag, ForceMode.Force);
         }
-        if (grounded > 0) body.AddForce(-up * (downforce * speed * speed), ForceMode.Force);
+        if (s.grounded > 0) s.body.AddForce(-s.up * (downforce * s.speed * s.speed), ForceMode.Force);
+    }
 
-        // ----- engine revs for the sound -----
+    /// <summary>The engine's revs and gear for the sound.</summary>
+    void EngineRevs(in Step s)
+    {
         float fraction = maxSpeed > 0f ? MathF.Abs(speedKmh) / maxSpeed : 0f;
         gear = Drivetrain.Gear(fraction);
-        float revTarget = grounded == 0 || handbrake > 0.05f
+        float revTarget = s.grounded == 0 || s.handbrake > 0.05f
             ? 0.1f + 0.85f * engineLoad
             : Drivetrain.Revs(fraction, engineLoad);
-        revs01 += (revTarget - revs01) * MathX.Clamp01(dt * 8f);
+        revs01 += (revTarget - revs01) * MathX.Clamp01(s.dt * 8f);
         rpm = Drivetrain.Rpm(revs01);
     }
 

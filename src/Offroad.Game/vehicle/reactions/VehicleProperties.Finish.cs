@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Offroad.Engine;
-using Offroad.Game.Hud;
 using Offroad.Game.Level;
 
 namespace Offroad.Game.Vehicle;
@@ -49,13 +48,11 @@ public sealed partial class VehicleProperties
     {
         if (SittingNPC.IsPresent()) SittingNPC.SetActive(false);
         var level = LevelManger.currentLvl;
-        var hud = UIManagerObject.instance;
         if (level != null && level.isFuelLevel)
         {
             // The fuel stop ends under the full-screen fade, the moment the screen is covered.
-            var fade = hud?.fadingUI;
-            if (fade.IsPresent()) fade.DuringListener(CutsceneCont);
-            var image = hud?.FadeInAndOut;
+            LevelHud.WhileFadeCovers(CutsceneCont);
+            var image = LevelHud.FadeImage;
             if (image.IsPresent()) yield return Wait.Until(() => !image.IsPresent() || image.Color.A == 1f);
         }
         else
@@ -66,7 +63,7 @@ public sealed partial class VehicleProperties
         if (level != null && !level.isTowLevel && !level.isCivilianLevel)
         {
             yield return Wait.Seconds(2f);
-            UIManagerObject.instance?.ShowGamePlay();
+            LevelHud.ShowGamePlay();
         }
     }
 
@@ -90,15 +87,15 @@ public sealed partial class VehicleProperties
             : LevelManger.currentLvl;
         if (level != null && level.isFuelLevel)
         {
-            var gauge = UIManagerObject.instance?.FuelFill;
+            var gauge = LevelHud.Ui?.FuelGauge;
             if (gauge.IsPresent()) yield return Wait.Until(() => !gauge.IsPresent() || gauge.FillAmount >= 1f);
             yield return Wait.Seconds(3f);
-            UIManagerObject.instance?.ShowLevelCompleteAfter(3f);
+            LevelHud.ShowLevelCompleteAfter(3f);
         }
         else
         {
             yield return Wait.Seconds(3f);
-            UIManagerObject.instance?.ShowLevelCompleteAfter(2f);
+            LevelHud.ShowLevelCompleteAfter(2f);
         }
     }
 }

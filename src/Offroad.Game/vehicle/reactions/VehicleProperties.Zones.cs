@@ -1,7 +1,6 @@
 using System.Numerics;
 using Offroad.Engine;
 using Offroad.Engine.Physics;
-using Offroad.Game.Hud;
 using Offroad.Game.Level;
 using Offroad.Game.Sound;
 using Offroad.Game.Platform.Vehicles;
@@ -54,12 +53,8 @@ public sealed partial class VehicleProperties
     {
         var body = GetComponent<Rigidbody>();
         if (body.IsPresent()) body.Velocity = Vector3.Zero;
-        var hud = UIManagerObject.instance;
-        if (hud != null)
-        {
-            UIManagerObject.SetActive(hud.LevelFailIndicator, true);
-            hud.CheckLevelFail(3f, FallStatement, 1, 1);
-        }
+        LevelHud.ShowLevelFailBanner(true);
+        LevelHud.CheckLevelFail(3f, FallStatement, 1, 1);
         var cam = FollowCamera;
         if (cam.IsPresent()) cam.StopFollowingAfter(0.6f);
         SetPlayerControls(false);
@@ -83,11 +78,7 @@ public sealed partial class VehicleProperties
         else Objects.Destroy(coin.GameObject);
     }
 
-    static void ShowBoost()
-    {
-        var hud = UIManagerObject.instance;
-        if (hud != null) UIManagerObject.SetActive(hud.boostButton, true);
-    }
+    static void ShowBoost() => LevelHud.ShowBoostButton(true);
 
     /// <summary>A cone ends the level without a revive; the camera rises to show it, and it blinks.</summary>
     void HitCone(Collider cone)
@@ -98,7 +89,7 @@ public sealed partial class VehicleProperties
         var route = CheckpointController.Registered;
         if (route.IsPresent()) route.GameObject.SetActive(false);
         ShowCone(cone);
-        UIManagerObject.instance?.ShowLevelDefeatAfter(5f, ConeStatement, 4);
+        LevelHud.ShowLevelDefeatAfter(5f, ConeStatement, 4);
         loopColor = true;
         cone.Enabled = false;
     }
@@ -120,8 +111,8 @@ public sealed partial class VehicleProperties
     {
         GameController.OnMud = true;
         var controller = GameController.Instance;
-        float friction = controller != null ? controller.tireFriction : 0.7f;
-        if (_controller.IsPresent()) _controller.tyreFriction = normalTyreFriction * friction;
+        // The mud's grip replaces the tyres' own; leaving gives them back.
+        if (_controller.IsPresent()) _controller.tyreFriction = controller != null ? controller.tireFriction : 0.7f;
         GameController.SetDrag(controller != null ? controller.mudDrag : 2.5f, controller != null ? controller.mudAngularDrag : 1f);
     }
 
@@ -144,7 +135,7 @@ public sealed partial class VehicleProperties
             return;
         }
         IsOnce = false;
-        UIManagerObject.instance?.HideGamePlay();
+        LevelHud.HideGamePlay();
         Fill = 0f;
         if (Arrow.IsPresent()) Arrow.SetActive(false);
         var finish = zone.GameObject;

@@ -3,7 +3,6 @@ using Offroad.Engine;
 using Offroad.Engine.Physics;
 using Offroad.Engine.Rendering;
 using Offroad.Engine.UI;
-using Offroad.Game.Hud;
 using Offroad.Game.Level;
 using Offroad.Game.Platform.Vehicles;
 
@@ -99,6 +98,9 @@ public sealed partial class VehicleProperties : Component, IPlayerVehicle
             CheckPointEffect = Effect(CheckPointEffect, catalogue.CheckpointEffect, CheckpointParticlePoint);
             Arrow = Effect(Arrow, catalogue.Arrow, ArrowPoint);
             if (Arrow.IsPresent() && Arrow.GetComponent<LookAtTargetController>() == null) Arrow.AddComponent<LookAtTargetController>();
+            // Hidden from the start: from here on it is the HUD's to show (with the driving HUD,
+            // which may already be up by the vehicle's first frame).
+            if (Arrow.IsPresent()) Arrow.SetActive(false);
             if (!trolleyobject.IsPresent() && catalogue.Trolley != null && Trolleyposition != null) trolleyobject = MakeTrolley(catalogue.Trolley);
         }
         FillParticlePool(coinEffect);
@@ -149,8 +151,7 @@ public sealed partial class VehicleProperties : Component, IPlayerVehicle
 
     public override void OnFirstFrame()
     {
-        if (Arrow.IsPresent()) Arrow.SetActive(false);
-        parkFill = UIManagerObject.instance?.parkFill;
+        parkFill = LevelHud.ParkingBar;
         Fill = 0f;
         _controller = GetComponent<VehicleController>();
         var body = GetComponent<Rigidbody>();
@@ -178,7 +179,7 @@ public sealed partial class VehicleProperties : Component, IPlayerVehicle
         if (effect.IsPresent()) effect.ToggleArrow(true);
         var cam = FollowCamera;
         if (cam.IsPresent()) cam.mode = VehicleCameraMode.Orbit;
-        UIManagerObject.instance?.ShowLevelCompleteAfter(time);
+        LevelHud.ShowLevelCompleteAfter(time);
     }
 
     /// <summary>
@@ -194,7 +195,7 @@ public sealed partial class VehicleProperties : Component, IPlayerVehicle
         int collected = manager != null ? manager.coinsCounter + manager.remain : 0;
         if (collected + CoinValue < level.levelTargetAmountOfCoins) return;
         SecondOnce = true;
-        UIManagerObject.instance?.ShowLevelCompleteAfter(2f);
+        LevelHud.ShowLevelCompleteAfter(2f);
     }
 
     /// <summary>Full cargo again: the spare cargo takes the place of the one in use.</summary>
@@ -203,10 +204,9 @@ public sealed partial class VehicleProperties : Component, IPlayerVehicle
         if (!OriginalWeight.IsPresent() || !WeightCarried.IsPresent()) return;
         OriginalWeight.SetActive(false);
         WeightCarried.SetActive(true);
-        var hud = UIManagerObject.instance;
-        if (hud != null) hud.isReceivedWeight = true;
+        LevelHud.MarkWeightRefilled();
         LevelManger.instance?.UpdateWeightTofull();
-        if (hud != null) UIManagerObject.SetActive(hud.IncreaseWeight, false);
+        LevelHud.ShowRefillOffer(false);
     }
 
     public void ToggleMudEffect(bool toggle)
