@@ -17,7 +17,8 @@ public static class AdServices
         if (AdsManager.Insatance.IsPresent()) return;
         var world = Runtime.Current;
         var gameAnalytics = GameAnalyticsService.Current;
-        world.Register<IAnalytics>(new AnalyticsSenders(gameAnalytics));
+        // An analytics service the world was given first (a recording one, a tool's) stays.
+        if (world.TryService<IAnalytics>() == null) world.Register<IAnalytics>(new AnalyticsSenders(gameAnalytics));
         world.Register<IRewardedVideos>(new RewardedVideoButtons());
         world.Register<IHouseAds>(new HouseAdCatalogue());
 

@@ -35,7 +35,7 @@ public sealed class firebasecall : Component
         var status = await service.CheckAndFixDependenciesAsync().ConfigureAwait(false);
         if (status != DependencyStatus.Available)
         {
-            Log.Error("Could not resolve all Firebase dependencies: " + status);
+            Log.Error("The event-analytics service is not available: " + status + "; named events stay on the console");
             return;
         }
         Log.Info("Enabling data collection.");
