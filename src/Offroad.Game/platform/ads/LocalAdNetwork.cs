@@ -138,6 +138,7 @@ public sealed class LocalAdNetwork
         lock (Gate)
         {
             ad.Destroyed = true;
+            if (ad._state != LocalAdState.Showing) ad._state = LocalAdState.Empty;
             _loading.Remove(ad);
         }
         if (_banners.Remove(ad)) AdBanners.Current.Hide(ad);
@@ -173,7 +174,8 @@ public sealed class LocalAdNetwork
         lock (Gate) return _random.NextDouble() < probability;
     }
 
-    void Deliver(Action callback)
+    /// <summary>Raises a callback of this network: at once on the main thread, or after the earlier ones on the callback thread.</summary>
+    internal void Deliver(Action callback)
     {
         if (!_workerCallbacks)
         {
