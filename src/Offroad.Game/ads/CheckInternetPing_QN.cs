@@ -40,9 +40,11 @@ public sealed class CheckInternetPing_QN : Component
     IEnumerator Run(string ip, Action<bool, NetworkPing> callback)
     {
         var ping = new NetworkPing(ip, (int)MathF.Ceiling(timeOut * 1000f));
-        while (!ping.IsDone && tempTime < timeOut)
+        // The reply is looked for at the end of each frame, the first time at the end of this one.
+        while (true)
         {
             yield return Wait.EndOfFrame;
+            if (ping.IsDone || tempTime >= timeOut) break;
             tempTime += Time.RealDelta;
         }
         busy = false;

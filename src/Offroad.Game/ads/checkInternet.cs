@@ -20,6 +20,8 @@ public sealed class checkInternet : Component
     public bool Running;
     public float waitTime = FirstWait;
 
+    [NotCopied] Sequence? _firstReport;
+
     static bool On => AdsIds_QN.ButtonChoice == 1;
 
     public override void OnCreated() => Objects.KeepAcrossLoads(GameObject);
@@ -28,10 +30,17 @@ public sealed class checkInternet : Component
     {
         if (!On) return;
         StartSequence(Check());
-        Schedule(nameof(ReportFirstState), FirstReportDelay);
+        // Started after the first check, so that when both fall due in the same frame the check goes first.
+        _firstReport = StartSequence(FirstReport());
     }
 
-    public override void OnDisabled() => CancelScheduled(nameof(ReportFirstState));
+    public override void OnDisabled() => _firstReport?.Stop();
+
+    IEnumerator FirstReport()
+    {
+        yield return Wait.Seconds(FirstReportDelay);
+        ReportFirstState();
+    }
 
     IEnumerator Check()
     {
@@ -64,7 +73,7 @@ public sealed class checkInternet : Component
         retryClicked = false;
     }
 
-    /// <summary>The state 5 s after the watcher started (a delayed call).</summary>
+    /// <summary>The state 5 s (game time) after the watcher started.</summary>
     public void ReportFirstState()
     {
         bool up = Reachability.IsReachable;
