@@ -48,7 +48,7 @@ public sealed class ConnectivityTests
         Assert.Equal("Event Internet_Connected_Retry", InternetEvents(ads)[^1]);
 
         // While the network is up a retry is ignored, and the next check comes 10 s after the last.
-        PressRetry(watcher);
+        watcher.Retry();
         Assert.False(watcher.retryClicked);
         ads.Network.Up = false;
         host.RunFor(9.7f);
