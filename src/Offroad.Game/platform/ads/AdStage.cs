@@ -107,7 +107,7 @@ public sealed class AdStage : Component
         var sun = new GameObject("Ad light", root.Transform);
         sun.Transform.Rotation = MathX.Euler(50f, 150f, 0f);
         var light = sun.AddComponent<Light>();
-        light.Intensity = 1.35f;
+        light.Intensity = 1.6f;
         light.Shadows = false;
         stage.light = light;
 
