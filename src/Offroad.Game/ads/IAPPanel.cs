@@ -14,7 +14,7 @@ namespace Offroad.Game.Ads;
 public sealed class IAPPanel : Component
 {
     public const string StorePageSetting = "store.appDetailsUrl";
-    public const string PackageIdSetting = "store.packageId";
+    public const string PackageIdSetting = "app.packageId";
 
     /// <summary>Asks for the rewarded video of reward type <paramref name="AdType"/>.</summary>
     public void RewardedAd(int AdType) => Request(AdType);
@@ -67,7 +67,7 @@ public sealed class IAPPanel : Component
     {
         var s = Settings.Current;
         var page = s.String(StorePageSetting, "https://play.google.com/store/apps/details");
-        var id = s.String(PackageIdSetting, "com.offroad.missions");
+        var id = s.String(PackageIdSetting, "com.offroadmissions.game");
         return page + (page.Contains('?') ? "&" : "?") + "id=" + Uri.EscapeDataString(id);
     }
 
