@@ -38,12 +38,7 @@ public abstract partial class CrossPromoHandler
             yield break;
         }
         Say("Descriptor downloaded");
-        IEnumerator? update = null;
-        if (!Guarded(Recipe.UpdateStepPlace, () => update = UpdateStep(www.Text)))
-        {
-            yield break;
-        }
-        yield return update;
+        yield return Guard(Recipe.UpdateStepPlace, Recipe.UpdateStepConsoleError).Run(UpdateStep(www.Text));
     }
 
     /// <summary>The update step under the class's own name (<c>updateMoreAppsPage</c> in <see cref="SelfCrossPromotionHandler"/>).</summary>
@@ -63,8 +58,7 @@ public abstract partial class CrossPromoHandler
             Say("First time file load");
             Cache.WriteDescriptor(responseJson);
             _currentDesc = downloaded;
-            IEnumerator? first = null;
-            if (Guarded(Recipe.FirstLoadUiPlace, () => first = updateUI(false))) yield return first;
+            yield return Guard(Recipe.FirstLoadUiPlace).Run(updateUI(false));
             yield break;
         }
         // The file exists but this handler holds no list (the cache did not parse at start-up,
