@@ -60,6 +60,8 @@ public sealed class WindowHost : IDisposable
         bool offScreenMsaa = OperatingSystem.IsLinux();
         Open(settings, settings.Msaa && !offScreenMsaa);
         _open = true;
+        Fonts.PrepareInBackground();
+        Graphics.UploadsAhead = true;
         Graphics.SoftwareRenderer = IsSoftwareRenderer(Renderer);
         Graphics.SceneSamples = settings.Msaa && offScreenMsaa && !Graphics.SoftwareRenderer ? 4 : 1;
         // OFFROAD_RENDER_SCALE=0.25..1 fixes the 3D view's scale (e.g. to compare pictures or timings).
@@ -109,6 +111,7 @@ public sealed class WindowHost : IDisposable
         PollInput(world.Input);
         long t0 = Stopwatch.GetTimestamp();
         world.Scenes.LoadNow(scene);
+        Graphics.UploadNewRenderers();
         Frames.LoadMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
 
@@ -134,8 +137,10 @@ public sealed class WindowHost : IDisposable
             if (screenshotPath != null && frame == maxFrames) shotError = SaveScreenshot(screenshotPath);
             Raylib.EndDrawing();
             FramePhaseTimes.End(FramePhase.Present);
+
             Graphics.EndFrame();
             world.FinishFrame();
+            Graphics.UploadNewRenderers();
 
             long now = clock.ElapsedTicks;
             if (RecordFrameTimes) Frames.Add((float)((now - last) * 1000.0 / Stopwatch.Frequency), GC.GetAllocatedBytesForCurrentThread() - bytes0);

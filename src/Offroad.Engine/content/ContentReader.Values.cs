@@ -81,9 +81,17 @@ internal sealed partial class ContentReader
         return result;
     }
 
-    /// <summary>A number (or each number of a vector) inside the member's budget.</summary>
+    /// <summary>A number (or each number of a vector, or of each item) inside the member's budget.</summary>
     static void CheckRange(ContentRangeAttribute range, ValueDecl decl, JsonElement e, string path, ContentSource src)
     {
+        if (decl is SequenceValue sequence)
+        {
+            if (range.MaxItems > 0 && sequence.Items.Length > range.MaxItems)
+                throw src.Error(path, $"an array of at most {range.MaxItems} items (the most the game affords)", JsonText.Describe(e));
+            int i = 0;
+            foreach (var item in e.EnumerateArray()) { CheckRange(range, sequence.Items[i], item, JsonText.Index(path, i), src); i++; }
+            return;
+        }
         bool inside = (decl as ConstantValue)?.Value switch
         {
             null => true,

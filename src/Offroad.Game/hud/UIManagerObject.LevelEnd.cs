@@ -207,13 +207,16 @@ public sealed partial class UIManagerObject
         LeaveFor(GamePlaySceneName, Loading, loader);
     }
 
-    /// <summary>Stops the lightning, shows the loading overlay, loads the scene and hides the banner.</summary>
+    /// <summary>Stops the lightning, loads the scene through the loading screen (or the overlay when the scene has none) and hides the banner.</summary>
     internal static void LeaveFor(string scene, GameObject? overlay, SceneLoadOverlay? sceneLoader)
     {
         HudServices.StopLightning();
-        SetActive(overlay, true);
-        if (sceneLoader.IsPresent()) sceneLoader.LoadScene(scene);
-        else Runtime.Current.Scenes.Load(scene);
+        if (!LoadingScreen.Load(scene))
+        {
+            SetActive(overlay, true);
+            if (sceneLoader.IsPresent()) sceneLoader.LoadScene(scene);
+            else Runtime.Current.Scenes.Load(scene);
+        }
         HudServices.ShowBanner(false);
     }
 
