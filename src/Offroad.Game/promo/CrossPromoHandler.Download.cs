@@ -53,10 +53,11 @@ public abstract partial class CrossPromoHandler
     {
         var downloaded = parseResponse(responseJson);
         if (downloaded == null) yield break;
-        if (!Cache.DescriptorExists)
+        var cache = Cache;
+        if (!cache.DescriptorExists)
         {
             Say("First time file load");
-            Cache.WriteDescriptor(responseJson);
+            yield return OffTheFrameLoop(() => cache.WriteDescriptor(responseJson));
             _currentDesc = downloaded;
             yield return Guard(Recipe.FirstLoadUiPlace).Run(updateUI(false));
             yield break;
@@ -70,8 +71,7 @@ public abstract partial class CrossPromoHandler
             Say("Downloaded version is not new.");
             yield break;
         }
-        Cache.DeleteImages();
-        Cache.WriteDescriptor(responseJson);
+        yield return OffTheFrameLoop(() => cache.ReplaceList(responseJson));
         _currentDesc = downloaded;
         yield return updateUI(true);
     }
@@ -95,5 +95,13 @@ public abstract partial class CrossPromoHandler
         yield return Wait.Until(() => store.IsCompleted);
         if (store.Result != null) Log.Warn($"{Recipe.LogPrefix}image {index} is not stored: {store.Result}");
         yield return store.Result == null;
+    }
+
+    /// <summary>Runs a cache write on the thread pool (a flushed write can take a while) and logs why it failed, if it did.</summary>
+    IEnumerator OffTheFrameLoop(Func<string?> write)
+    {
+        var task = Task.Run(write);
+        yield return Wait.Until(() => task.IsCompleted);
+        if (task.Result != null) Log.Warn(Recipe.LogPrefix + task.Result);
     }
 }
