@@ -63,12 +63,15 @@ public abstract partial class CrossPromoHandler
             yield break;
         }
         // The file exists but this handler holds no list (the cache did not parse at start-up,
-        // or another handler of the class wrote it meanwhile): compare with the file itself.
+        // or another handler of the class wrote it meanwhile): compare with the file itself,
+        // and show the file's list when it is the one to keep.
         var inUse = _currentDesc ?? CachedDescriptor();
         if (inUse != null && inUse.Version >= downloaded.Version)
         {
-            _currentDesc ??= inUse;
             Say("Downloaded version is not new.");
+            if (_currentDesc != null) yield break;
+            _currentDesc = inUse;
+            yield return Guard(Recipe.FirstLoadUiPlace).Run(updateUI(false));
             yield break;
         }
         yield return OffTheFrameLoop(() => cache.ReplaceList(responseJson));

@@ -137,6 +137,22 @@ public sealed class DescriptorCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_panel_whose_download_lands_after_another_panel_stored_the_list_shows_that_list()
+    {
+        var json = _w.ServeList<IconLinkHandler>(1, "com.a");
+        _w.Server.Set("late.json", Reply.Text(json) with { DelayMs = 400 });
+        var shown = new List<string>();
+        var late = _w.Panel<IconLinkHandler>();
+        late.configFileUrl = _w.Server.Url("late.json");
+        Picks(late, shown);
+        Picks(_w.Panel<IconLinkHandler>(), shown);
+
+        Assert.True(_w.Pump(() => shown.Count == 2), string.Join("\n", _w.Lines));
+        Assert.Equal(1, _w.LinesWith("First time file load"));
+        Assert.Equal(1, _w.LinesWith("Downloaded version is not new."));
+    }
+
+    [Fact]
     public void A_second_panel_of_a_class_uses_the_cache_and_does_not_download_again()
     {
         _w.ServeList<IconLinkHandler>(2, "com.a", "com.b");
