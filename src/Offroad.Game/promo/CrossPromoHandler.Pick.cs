@@ -1,6 +1,5 @@
 using System.Collections;
 using Offroad.Engine;
-using Offroad.Engine.Rendering;
 using Offroad.Engine.UI;
 
 namespace Offroad.Game.Promo;
