@@ -14,5 +14,6 @@ public static class GameScenes
         MenuScene.Register(scenes);
         CharactersScene.Register(scenes);
         PromoPanelsScene.Register(scenes);
+        TowHookupScene.Register(scenes);
     }
 }

@@ -91,6 +91,7 @@ public sealed class TrolleyTrigger : Component
             joint.Enabled = true;
             rigid.IsKinematic = false;
             HandOverToTowing(Obj.Transform);
+            TowChains.HookTo(rigid.GameObject, Transform.Find(VehicleFactory.AttachPointName));
         }
         Obj.SetActive(false);
         ReleaseHandbrake();
