@@ -6,21 +6,20 @@ namespace Offroad.Engine;
 /// What the game asks of the machine it runs on: quitting, the frame-rate target, keeping the
 /// screen awake, the memory size and model name, and opening web pages in the user's browser.
 /// </summary>
-public static class Device
+public static partial class Device
 {
-    /// <summary>Set by <see cref="Quit"/>; the host ends its loop at the end of the frame.</summary>
-    public static bool QuitRequested { get; private set; }
+    /// <summary>Set by <see cref="Quit"/> in the running world; the host ends its loop at the end of the frame. A new world starts without it.</summary>
+    public static bool QuitRequested => Runtime.HasCurrent && Runtime.Current.TryService<QuitRequest>() != null;
+
+    public static void Quit() => Runtime.Current.Service(static () => new QuitRequest());
+
+    sealed class QuitRequest;
 
     /// <summary>Frames per second the window host aims for (0: as fast as possible).</summary>
     public static int TargetFrameRate { get; set; } = 60;
 
     /// <summary>A desktop does not dim during play; kept so callers can state their wish.</summary>
     public static bool KeepScreenAwake { get; set; }
-
-    public static void Quit() => QuitRequested = true;
-
-    /// <summary>Clears a quit request (a new world starts).</summary>
-    public static void ResetQuit() => QuitRequested = false;
 
     /// <summary>Physical memory in megabytes as the runtime sees it.</summary>
     public static int SystemMemoryMB =>
@@ -30,7 +29,8 @@ public static class Device
 
     /// <summary>
     /// Opens an http or https address in the default browser, through the operating system and
-    /// never through a shell. Any other scheme, or a malformed address, is refused and reported.
+    /// never through a shell (or through the world's <see cref="IWebPageOpener"/> when one is
+    /// registered). Any other scheme, or a malformed address, is refused and reported.
     /// </summary>
     public static bool OpenUrl(string address)
     {
@@ -39,6 +39,7 @@ public static class Device
             Log.Warn($"Not opening '{address}': only http and https addresses are opened.");
             return false;
         }
+        if (Runtime.HasCurrent && Runtime.Current.TryService<IWebPageOpener>() is { } opener) return opener.Open(uri);
         try
         {
             var psi = OperatingSystem.IsWindows()

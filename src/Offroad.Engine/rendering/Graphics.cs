@@ -41,8 +41,10 @@ public static class Graphics
     public static int SceneSamples { get; set; } = 1;
 
     /// <summary>The scale the 3D view is drawn at now: <see cref="RenderSettings.RenderScale"/>, or the automatic choice.</summary>
+    /// <summary>An automatic choice is scaled by the quality level's factor too; a chosen scale stands as it is.</summary>
     public static float EffectiveRenderScale =>
-        RenderSettings.RenderScale > 0f ? RenderSettings.RenderScale : SoftwareRenderer ? SoftwareRenderScale : 1f;
+        RenderSettings.RenderScale > 0f ? RenderSettings.RenderScale
+        : Math.Clamp((SoftwareRenderer ? SoftwareRenderScale : 1f) * QualitySettings.RenderScaleFactor, 0.25f, 1f);
 
     /// <summary>Pixel size of the 3D view for a window size and scale (at least one pixel each way).</summary>
     public static (int Width, int Height) ScenePixels(int windowWidth, int windowHeight, float scale)
@@ -79,6 +81,9 @@ public static class Graphics
     /// <summary>Ends the 3D passes: an off-screen picture reaches the whole window, copied 1:1 at full size (resolving multisamples), stretched otherwise.</summary>
     public static void EndScene(DrawContext window)
     {
+        // Pictures asked for this frame show the 3D view only: take them before the interface.
+        if (_sceneActive) ScreenCapture.TakePending(_scene.Width, _scene.Height);
+        else ScreenCapture.TakePending(window.Width, window.Height);
         if (!_sceneActive) { FramePhaseTimes.End(FramePhase.Post); return; }
         _sceneActive = false;
         _scene.End();
@@ -132,6 +137,7 @@ public static class Graphics
         _scene.Release();
         _sceneActive = false;
         Gpu.SceneRenderer.Shutdown();
+        Gpu.PostEffectPass.Shutdown();
         Fonts.Unload();
     }
 }

@@ -12,5 +12,13 @@ public static class GameScenes
         SandboxScene.Register(scenes);
         GamePlayScene.Register(scenes);
         MenuScene.Register(scenes);
+        CharactersScene.Register(scenes);
+        PromoPanelsScene.Register(scenes);
+        TowHookupScene.Register(scenes);
+        LevelStoppedScene.Register(scenes);
+        StartupScene.Register(scenes);
+        MenuVisualScenes.Register(scenes);
+        PictureScenes.Register(scenes);
+        AdScenes.Register(scenes);
     }
 }

@@ -1,7 +1,8 @@
 using Offroad.Engine;
 using Offroad.Game.Hud;
 using Offroad.Game.Level;
-using static Offroad.Game.Tests.Hud.HudScene;
+using static Offroad.Game.Tests.Support.GamePlayFixture;
+using Offroad.Game.Tests.Support;
 
 namespace Offroad.Game.Tests.Hud;
 
@@ -10,9 +11,9 @@ public sealed class LevelEndTests
     const string FallHint = "HINT : Beware about falling from Heights";
 
     [Fact]
-    public void Revive_chances_go_free_revive_then_video_revive_then_straight_to_the_level_fail_panel()
+    public void Revive_chances_go_free_revive_then_video_revive_then_a_lost_revive_that_waits_for_the_player_to_give_up()
     {
-        using var s = new HudScene().Start();
+        using var s = new GamePlayFixture().Start();
         var hud = s.Hud;
 
         // 2 -> 1: the free revive, after the reason's delay.
@@ -48,7 +49,11 @@ public sealed class LevelEndTests
         s.Host.RunFor(0.4f);
         Assert.True(Shown(hud.reviveFail.textLose));
         Assert.False(Shown(hud.reviveFail.revivePanel));
-        // No video can be offered: the lost revive goes on to the level-fail panel.
+        // The lost revive does not end the level by itself: the player gives up.
+        s.Host.RunFor(5f);
+        Assert.True(Shown(hud.ReviewPanel));
+        Assert.False(Shown(hud.levelFailMenu));
+        hud.ShowFailNow();
         s.Host.RunFor(1.6f);
         Assert.True(Shown(hud.levelFailMenu));
         Assert.False(Shown(hud.ReviewPanel));
@@ -67,6 +72,9 @@ public sealed class LevelEndTests
         s.Host.RunFor(3.05f);
         Assert.True(Shown(hud.ReviewPanel));
         s.Host.RunFor(1.6f);
+        Assert.False(Shown(hud.levelFailMenu));
+        hud.ShowFailNow();
+        s.Host.RunFor(1.6f);
         Assert.True(Shown(hud.levelFailMenu));
         Assert.Equal("Fuel_End", hud.reasonForFirebase);
     }
@@ -74,7 +82,7 @@ public sealed class LevelEndTests
     [Fact]
     public void A_failure_past_the_last_chance_loses_the_revive_before_its_panel_shows()
     {
-        using var s = new HudScene().Start();
+        using var s = new GamePlayFixture().Start();
         s.Hud.totalChance = 0;
         s.Hud.CheckLevelFail(2f, FallHint, 1, 1);
         Assert.Equal(-1, s.Hud.totalChance);
@@ -86,7 +94,7 @@ public sealed class LevelEndTests
     [Fact]
     public void A_cone_hit_never_offers_a_revive()
     {
-        using var s = new HudScene().Start();
+        using var s = new GamePlayFixture().Start();
         s.Hud.ShowLevelDefeatAfter(5f, "HINT : Avoid Hitting Obstacles", 4);
         Assert.True(s.Controller.DontInteract);
         s.Host.RunFor(4.9f);
@@ -112,7 +120,7 @@ public sealed class LevelEndTests
     [InlineData(1, true, false, false)]
     public void The_level_fail_panel_offers_continue_or_refill_by_reason_until_a_revive_was_used(int reason, bool revived, bool cont, bool refill)
     {
-        using var s = new HudScene().Start();
+        using var s = new GamePlayFixture().Start();
         s.Hud.isReceivedReward = revived;
         s.Hud.LevelFailReason = reason;
         s.Hud.LevelFail();
@@ -126,7 +134,7 @@ public sealed class LevelEndTests
     [Fact]
     public void Completion_shows_banner_and_confetti_then_the_panel_once()
     {
-        using var s = new HudScene().Start();
+        using var s = new GamePlayFixture().Start();
         var hud = s.Hud;
         hud.ShowLevelCompleteAfter(2f);
         Assert.True(GameController.isLevelWon);

@@ -14,7 +14,6 @@ internal sealed unsafe class SceneRenderer
     public static SceneRenderer Shared => _shared ??= new SceneRenderer();
     public static bool HasShared => _shared != null;
 
-
     struct DrawItem
     {
         public MeshRenderer Renderer;
@@ -93,7 +92,6 @@ internal sealed unsafe class SceneRenderer
         ShaderProgram.Set(_loc.Texture, 0);
         ShaderProgram.Set(_loc.ShadowMap, 1);
         ShaderProgram.Set(_loc.MovingShadowMap, 2);
-        ShaderProgram.Set(_loc.MovingTexel, 1f / ShadowMaps.MovingSize);
         Rlgl.DisableShader();
     }
 
@@ -116,6 +114,8 @@ internal sealed unsafe class SceneRenderer
     {
         public readonly int X, GlY, Width, Height;
         public readonly bool Partial;
+        /// <summary>This camera sees the fog (a sky or lightning camera may not).</summary>
+        public readonly bool Fog;
         public readonly Vector3 CameraPos;
         public readonly Matrix4x4 ViewProj;
         public readonly Frustum Frustum;
@@ -129,8 +129,9 @@ internal sealed unsafe class SceneRenderer
             Height = Math.Max(1, (int)(vr.W * ctx.Height));
             GlY = ctx.Height - (y + Height);
             Partial = X != 0 || y != 0 || Width != ctx.Width || Height != ctx.Height;
+            Fog = cam.Fog;
             CameraPos = cam.Transform.Position;
-            var proj = Projection.Perspective(cam.FieldOfView, Width / (float)Height, cam.NearClip, cam.FarClip);
+            var proj = Projection.Perspective(cam.FieldOfView, Width / (float)Height, cam.NearClip, MathF.Max(cam.NearClip * 2f, cam.FarClip * QualitySettings.DrawDistanceScale));
             ViewProj = cam.ViewMatrix * proj;
             Frustum = Frustum.FromViewProjection(ViewProj);
         }
@@ -156,7 +157,7 @@ internal sealed unsafe class SceneRenderer
         // The sky after the opaque surfaces, at the far plane: only uncovered pixels are shaded.
         if (cam.ClearMode == CameraClear.Sky)
         {
-            DrawSky(view.ViewProj, view.CameraPos, light, world.Settings);
+            DrawSky(view.ViewProj, view.CameraPos, light, world.Settings, world.Settings.FogEnabled && view.Fog);
             _scene.Use();
         }
         DrawBlended(shadowParams);
@@ -197,10 +198,11 @@ internal sealed unsafe class SceneRenderer
         ShaderProgram.Set(_loc.AmbientSky, settings.AmbientColor.Rgb);
         ShaderProgram.Set(_loc.AmbientGround, settings.AmbientGroundColor.Rgb);
         ShaderProgram.Set(_loc.FogColor, settings.FogColor.Rgb);
-        ShaderProgram.Set(_loc.FogDensity, settings.FogEnabled ? settings.FogDensity : 0f);
-        var shadowParams = new Vector4(shadows ? 1 : 0, 1f / ShadowMaps.StillSize, light?.ShadowStrength ?? 0f, 1f);
+        ShaderProgram.Set(_loc.FogDensity, settings.FogEnabled && view.Fog ? settings.FogDensity : 0f);
+        var shadowParams = new Vector4(shadows ? 1 : 0, _shadows.StillTexel, light?.ShadowStrength ?? 0f, 1f);
         ShaderProgram.Set(_loc.Shadow, shadowParams);
         ShaderProgram.Set(_loc.MovingST, _shadows.MovingST);
+        ShaderProgram.Set(_loc.MovingTexel, _shadows.MovingTexel);
         Rlgl.ActiveTextureSlot(1);
         Rlgl.EnableTexture(_shadows.StillTexture);
         Rlgl.ActiveTextureSlot(2);
@@ -266,7 +268,7 @@ internal sealed unsafe class SceneRenderer
         }
     }
 
-    void DrawSky(in Matrix4x4 viewProj, Vector3 camPos, Light? light, RenderSettingsValues s)
+    void DrawSky(in Matrix4x4 viewProj, Vector3 camPos, Light? light, RenderSettingsValues s, bool fog)
     {
         // The sky is at infinity: only the camera's rotation matters.
         Matrix4x4.Invert(viewProj, out var inv);
@@ -280,7 +282,7 @@ internal sealed unsafe class SceneRenderer
         ShaderProgram.Set(_skyHorizon, s.SkyHorizonColor.Rgb);
         ShaderProgram.Set(_skyGround, s.SkyGroundColor.Rgb);
         ShaderProgram.Set(_skyFogColor, s.FogColor.Rgb);
-        ShaderProgram.Set(_skyFog, s.FogEnabled ? MathX.Clamp01(s.FogDensity * 150f) : 0f);
+        ShaderProgram.Set(_skyFog, fog ? MathX.Clamp01(s.FogDensity * 150f) : 0f);
         var toSun = light != null ? -Vector3.Normalize(light.Direction) : Vector3.UnitY;
         ShaderProgram.Set(_skyToSun, toSun);
         ShaderProgram.Set(_skySunColor, light != null ? light.Color.Rgb * MathF.Min(light.Intensity, 1.5f) : Vector3.One);

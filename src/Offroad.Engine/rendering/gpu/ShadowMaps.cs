@@ -14,13 +14,12 @@ namespace Offroad.Engine.Rendering.Gpu;
 /// </summary>
 internal sealed class ShadowMaps
 {
-    public const int StillSize = 2400, MovingSize = 1024;
     /// <summary>Frames without a move after which a caster counts as standing still.</summary>
     const int StillAfterFrames = 60;
     /// <summary>How far the large map's area moves at a time, metres (rounded to whole texels).</summary>
     const float AreaStep = 8f;
 
-    readonly DepthTarget _still = new(StillSize), _moving = new(MovingSize);
+    readonly DepthTarget _still = new(), _moving = new();
     readonly List<MeshRenderer> _movers = new();
     int _generation = 1, _members;
     Vector3 _centre, _lightDir;
@@ -34,21 +33,27 @@ internal sealed class ShadowMaps
     public Vector4 MovingST { get; private set; }
     public uint StillTexture => _still.Texture;
     public uint MovingTexture => _moving.Texture;
+    /// <summary>One texel of each map in its coordinates (0..1).</summary>
+    public float StillTexel => 1f / Math.Max(1, _still.Size);
+    public float MovingTexel => 1f / Math.Max(1, _moving.Size);
 
     /// <summary>Brings both maps up to date for this camera; returns false when the maps cannot be drawn.</summary>
     public bool Update(Camera cam, Light light, float distance, RenderWorld world, ShaderProgram depth, int viewProjLoc, int modelLoc, ref FrameStats stats)
     {
-        if (!_still.Ok || !_moving.Ok) return false;
+        float radius = distance * 0.6f, stillRadius = radius + AreaStep;
+        // The quality level's size is for the area the view needs: the large map is wider by a
+        // step and keeps its texels as fine; the small one covers just the moving casters.
+        int size = QualitySettings.ShadowMapSize;
+        if (!_still.Fit((int)MathF.Ceiling(size * stillRadius / radius)) | !_moving.Fit(Math.Max(256, size / 2))) return false;
         var dir = Vector3.Normalize(light.Direction);
         var up = MathF.Abs(dir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
         var rotation = Matrix4x4.CreateLookAt(Vector3.Zero, dir, up);
         var camPos = cam.Transform.Position;
         var flatForward = MathX.NormalizedOrZero(new Vector3(cam.Transform.Forward.X, 0, cam.Transform.Forward.Z));
         // The area the view needs, a square in the light's view centred ahead of the camera...
-        float radius = distance * 0.6f;
         var wanted = Vector3.Transform(camPos + flatForward * distance * 0.4f, rotation);
         // ...inside the large map's area, which is wider by one step and moves in whole steps of whole texels.
-        float stillRadius = radius + AreaStep, texel = 2f * stillRadius / StillSize;
+        float texel = 2f * stillRadius / _still.Size;
         float step = MathF.Max(1f, MathF.Round(AreaStep / texel)) * texel;
         var centre = new Vector3(MathF.Round(wanted.X / step) * step, MathF.Round(wanted.Y / step) * step, MathF.Round(wanted.Z / step) * step);
         float depthRange = distance * 1.5f + 60f + AreaStep;
@@ -57,7 +62,7 @@ internal sealed class ShadowMaps
         var stillVP = rotation * ortho;
         var stillFrustum = Frustum.FromViewProjection(stillVP);
 
-        bool redraw = centre != _centre || dir != _lightDir || distance != _distance || !ReferenceEquals(cam, _camera) || cam.CullingMask != _cameraMask;
+        bool redraw = _still.Fresh || centre != _centre || dir != _lightDir || distance != _distance || !ReferenceEquals(cam, _camera) || cam.CullingMask != _cameraMask;
         _movers.Clear();
         int members = 0, now = Time.FrameCount;
         var moverArea = Bounds.Empty;
@@ -159,37 +164,48 @@ internal sealed class ShadowMaps
         _moving.Release();
     }
 
-    /// <summary>A square depth texture to draw into.</summary>
+    /// <summary>A square depth texture to draw into, made again when its size changes.</summary>
     sealed class DepthTarget
     {
-        readonly int _size;
-        readonly uint _fbo;
+        uint _fbo;
+        bool _ok;
         public uint Texture { get; private set; }
-        public bool Ok { get; }
+        public int Size { get; private set; }
+        /// <summary>True from a (re)making until the next <see cref="Begin"/>: nothing is drawn in it yet.</summary>
+        public bool Fresh { get; private set; }
 
-        public DepthTarget(int size)
+        /// <summary>Makes the texture this size if it is not; false when it cannot be drawn into.</summary>
+        public bool Fit(int size)
         {
-            _size = size;
+            if (size == Size) return _ok;
+            Release();
+            Size = size;
             _fbo = Rlgl.LoadFramebuffer();
             Rlgl.EnableFramebuffer(_fbo);
             Texture = Rlgl.LoadTextureDepth(size, size, false);
             Rlgl.FramebufferAttach(_fbo, Texture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-            Ok = Rlgl.FramebufferComplete(_fbo);
-            if (!Ok) Log.Warn("Shadow map framebuffer is incomplete; shadows are off.");
+            _ok = Rlgl.FramebufferComplete(_fbo);
+            if (!_ok) Log.Warn("Shadow map framebuffer is incomplete; shadows are off.");
             Rlgl.DisableFramebuffer();
+            Fresh = true;
+            return _ok;
         }
 
         public void Begin()
         {
             Rlgl.EnableFramebuffer(_fbo);
-            Rlgl.Viewport(0, 0, _size, _size);
+            Rlgl.Viewport(0, 0, Size, Size);
             Rlgl.ClearScreenBuffers();
+            Fresh = false;
         }
 
         public void Release()
         {
-            Rlgl.UnloadFramebuffer(_fbo); // the window library deletes the attached depth texture with it
+            if (_fbo != 0) Rlgl.UnloadFramebuffer(_fbo); // the window library deletes the attached depth texture with it
+            _fbo = 0;
             Texture = 0;
+            Size = 0;
+            _ok = false;
         }
     }
 }

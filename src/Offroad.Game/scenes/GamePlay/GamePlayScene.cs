@@ -1,11 +1,16 @@
 using Offroad.Engine;
 using Offroad.Engine.Audio;
 using Offroad.Engine.Content;
+using Offroad.Engine.Hosting;
 using Offroad.Engine.Rendering;
+using Offroad.Game.Cinematics;
 using Offroad.Game.Hud;
 using Offroad.Game.Level;
+using Offroad.Game.Menu;
 using Offroad.Game.Platform.Vehicles;
 using Offroad.Game.Vehicle;
+
+using Offroad.Game.Sound;
 
 namespace Offroad.Game.Scenes;
 
@@ -49,12 +54,12 @@ public static class GamePlayScene
     /// The synthesized sounds the scene takes while it is built (the sound manager's, the HUD's
     /// and the player vehicle's), longest first: a quarter of a second of work in all.
     /// </summary>
-    static readonly SynthSound[] BuildSounds =
+    static readonly Func<AudioClip>[] BuildSounds =
     [
-        SynthSound.WindLoop, SynthSound.CityLoop, SynthSound.EngineLoop, SynthSound.LevelComplete,
-        SynthSound.LevelFail, SynthSound.SkidLoop, SynthSound.Splash, SynthSound.GravelLoop, SynthSound.Drown,
-        SynthSound.TurboWhistle, SynthSound.CheckpointBubble, SynthSound.Coin, SynthSound.CameraShutter,
-        SynthSound.Tick, SynthSound.Click,
+        Synth.WindLoop, Synth.CityLoop, VehicleSounds.EngineLoop, Synth.LevelComplete,
+        Synth.LevelFail, VehicleSounds.SkidLoop, VehicleSounds.Splash, VehicleSounds.GravelLoop, Synth.Drown,
+        VehicleSounds.TurboWhistle, Synth.CheckpointBubble, Synth.Coin, Synth.CameraShutter,
+        Synth.Tick, Synth.Click, Synth.RainLoop, Synth.Thunder,
     ];
 
     /// <summary>
@@ -64,7 +69,7 @@ public static class GamePlayScene
     /// </summary>
     static void MakeSoundsAhead()
     {
-        foreach (var sound in BuildSounds) Task.Run(() => Synth.Get(sound));
+        foreach (var sound in BuildSounds) Task.Run(sound);
     }
 
     /// <summary>The objects of the gameplay scene, in start-up order; returns the registry.</summary>
@@ -73,16 +78,21 @@ public static class GamePlayScene
         Sun();
         var registry = Registry();
         Cameras(registry);
+        WeatherRig.Build(registry, SkyDomeLayer);
         registry.timeCon = new GameObject("Level timer").AddComponent<TimeController>();
         var controller = new GameObject("Gameplay controller").AddComponent<GameController>();
-        controller.layerMaskForMainCamera_Sunny = ~(1 << SkyDomeLayer);
-        controller.layerMaskForMainCamera_Rain = ~((1 << SkyDomeLayer) | (1 << WaterLayer));
+        controller.layerMaskForMainCamera_Sunny = ~((1 << SkyDomeLayer) | (1 << WeatherRig.LightningLayer));
+        controller.layerMaskForMainCamera_Rain = ~((1 << SkyDomeLayer) | (1 << WaterLayer) | (1 << WeatherRig.LightningLayer));
 
-        GameplayHud.Build(registry);
+        GamePlayAds.Attach(GameplayHud.Build(registry));
+        LoadingScreenBuilder.Build();
+        FrameTimeOverlay.Build();
 
+        TrialVehicle.SettleForLevel();
         var levels = new GameObject("Levels");
         catalogue.BuildAll(levels.Transform);
         LevelManager(catalogue);
+        Runtime.Current.Register<IFrameFaultHandler>(new LevelFaultRecovery());
         return registry;
     }
 
