@@ -50,7 +50,7 @@ internal sealed unsafe class SceneRenderer
     sealed class SceneLocations
     {
         public int ViewProj, Model, NormalMatrix, LightViewProj, TexST, Texture, ShadowMap, Color, Emission, ToLight, LightColor,
-            AmbientSky, AmbientGround, FogColor, FogDensity, CameraPos, Shadow, Unlit, DoubleSided, MovingShadowMap, MovingST, MovingTexel;
+            AmbientSky, AmbientGround, FogColor, FogDensity, CameraPos, Shadow, Unlit, DoubleSided, MovingShadowMap, MovingST, MovingTexel, Textured;
     }
 
     SceneRenderer()
@@ -65,7 +65,7 @@ internal sealed unsafe class SceneRenderer
             AmbientGround = _scene.Location("u_ambientGround"), FogColor = _scene.Location("u_fogColor"), FogDensity = _scene.Location("u_fogDensity"),
             CameraPos = _scene.Location("u_cameraPos"), Shadow = _scene.Location("u_shadow"), Unlit = _scene.Location("u_unlit"),
             DoubleSided = _scene.Location("u_doubleSided"), MovingShadowMap = _scene.Location("u_movingShadowMap"),
-            MovingST = _scene.Location("u_movingST"), MovingTexel = _scene.Location("u_movingTexel"),
+            MovingST = _scene.Location("u_movingST"), MovingTexel = _scene.Location("u_movingTexel"), Textured = _scene.Location("u_textured"),
         };
         _depth = new ShaderProgram("shadow depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _depthLightVP = _depth.Location("u_lightViewProj");
@@ -359,6 +359,7 @@ internal sealed unsafe class SceneRenderer
         var st = new Vector4(m.MainTextureScale.X, m.MainTextureScale.Y, m.MainTextureOffset.X, m.MainTextureOffset.Y);
         ShaderProgram.Set(_loc.TexST, st);
         BindTexture(m.MainTexture ?? Texture.White);
+        ShaderProgram.Set(_loc.Textured, m.MainTexture != null ? 1f : 0f);
         ShaderProgram.Set(_loc.DoubleSided, m.DoubleSided ? 1f : 0f);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
     }
@@ -381,6 +382,7 @@ internal sealed unsafe class SceneRenderer
         ShaderProgram.Set(_loc.Emission, Vector3.Zero);
         ShaderProgram.Set(_loc.Color, Color.White);
         ShaderProgram.Set(_loc.TexST, new Vector4(1, 1, 0, 0));
+        ShaderProgram.Set(_loc.Textured, 1f); // lines and particles sample their texture or the white one
         _quads.DrawCalls = 0;
 
         Texture? bound = null;

@@ -85,6 +85,7 @@ internal static class ShaderSources
         in vec4 v_sun;
         in vec3 v_shadowPos;
         uniform sampler2D u_texture;
+        uniform float u_textured;
         uniform sampler2D u_shadowMap;
         uniform sampler2D u_movingShadowMap;
         uniform vec4 u_movingST;  // moving casters' map: its coordinate = shadow coordinate * xy + zw
@@ -115,7 +116,9 @@ internal static class ShaderSources
         }
 
         void main() {
-            vec4 base = texture(u_texture, v_uvFog.xy) * u_color;
+            // Most surfaces have no texture: a software rasteriser then skips the lookup (the condition is the same for the whole draw).
+            vec4 base = u_color;
+            if (u_textured > 0.5) base *= texture(u_texture, v_uvFog.xy);
             vec3 sun = v_sun.rgb;
             if (u_shadow.x * u_shadow.w > 0.5 && v_sun.a > 0.0) sun *= mix(1.0, shadowLight(), u_shadow.z);
             vec3 rgb = base.rgb * (v_lit.rgb + sun) + u_emission;
