@@ -60,6 +60,8 @@ public sealed class WindowHost : IDisposable
         bool offScreenMsaa = OperatingSystem.IsLinux();
         Open(settings, settings.Msaa && !offScreenMsaa);
         _open = true;
+        Fonts.PrepareInBackground();
+        Graphics.UploadsAhead = true;
         Graphics.SoftwareRenderer = IsSoftwareRenderer(Renderer);
         Graphics.SceneSamples = settings.Msaa && offScreenMsaa && !Graphics.SoftwareRenderer ? 4 : 1;
         // OFFROAD_RENDER_SCALE=0.25..1 fixes the 3D view's scale (e.g. to compare pictures or timings).
@@ -69,7 +71,8 @@ public sealed class WindowHost : IDisposable
         if (settings.RenderScale is float chosen) RenderSettings.RenderScale = chosen;
         Log.Info($"3D view at {Graphics.EffectiveRenderScale:0.##} of the window size{(Graphics.SceneSamples > 1 ? $", {Graphics.SceneSamples}x multisampled" : "")}");
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(settings.TargetFps);
+        _fixedFps = settings.TargetFps == 0;
+        Raylib.SetTargetFPS(_appliedFps = _fixedFps ? 0 : Offroad.Engine.Device.TargetFrameRate);
         // No sound device (or OFFROAD_NO_AUDIO=1) is fine: the game then plays silently.
         Offroad.Engine.Audio.AudioDevice.TryOpen();
     }
@@ -108,10 +111,14 @@ public sealed class WindowHost : IDisposable
         PollInput(world.Input);
         long t0 = Stopwatch.GetTimestamp();
         world.Scenes.LoadNow(scene);
+        Graphics.UploadNewRenderers();
         Frames.LoadMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
 
     /// <summary>Runs frames until the window closes, the game quits, or <paramref name="maxFrames"/> ran; saves a screenshot of the last one if asked.</summary>
+    bool _fixedFps;
+    int _appliedFps;
+
     public WindowRunResult Run(Runtime world, FrameGuard guard, int? maxFrames, string? screenshotPath)
     {
         var clock = Stopwatch.StartNew();
@@ -121,6 +128,8 @@ public sealed class WindowHost : IDisposable
         while (!Raylib.WindowShouldClose() && !Offroad.Engine.Device.QuitRequested && !guard.MustStop && (maxFrames == null || frame < maxFrames))
         {
             long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+            // The game may ask for another frame rate (the loading screen does); --uncapped keeps it off.
+            if (!_fixedFps && Offroad.Engine.Device.TargetFrameRate != _appliedFps) Raylib.SetTargetFPS(_appliedFps = Offroad.Engine.Device.TargetFrameRate);
             FramePhaseTimes.BeginFrame();
             PollInput(world.Input);
             guard.Simulate(Raylib.GetFrameTime());
@@ -134,8 +143,10 @@ public sealed class WindowHost : IDisposable
             if (screenshotPath != null && frame == maxFrames) shotError = SaveScreenshot(screenshotPath);
             Raylib.EndDrawing();
             FramePhaseTimes.End(FramePhase.Present);
+
             Graphics.EndFrame();
             guard.FinishFrame();
+            Graphics.UploadNewRenderers();
 
             long now = clock.ElapsedTicks;
             if (RecordFrameTimes) Frames.Add((float)((now - last) * 1000.0 / Stopwatch.Frequency), GC.GetAllocatedBytesForCurrentThread() - bytes0);
@@ -188,6 +199,7 @@ public sealed class WindowHost : IDisposable
 
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         ApplicationFocus.Current.Report(Raylib.IsWindowFocused());
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
     }
 
     /// <summary>Writes what has been drawn so far this frame to a PNG; returns an error message or null.</summary>

@@ -3,8 +3,8 @@ using System.Diagnostics;
 namespace Offroad.Engine;
 
 /// <summary>
-/// What the game asks of the machine it runs on: quitting, and opening web pages in the
-/// user's browser.
+/// What the game asks of the machine it runs on: quitting, the frame-rate target, keeping the
+/// screen awake, the memory size and model name, and opening web pages in the user's browser.
 /// </summary>
 public static partial class Device
 {
@@ -14,6 +14,18 @@ public static partial class Device
     public static void Quit() => Runtime.Current.Service(static () => new QuitRequest());
 
     sealed class QuitRequest;
+
+    /// <summary>Frames per second the window host aims for (0: as fast as possible).</summary>
+    public static int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>A desktop does not dim during play; kept so callers can state their wish.</summary>
+    public static bool KeepScreenAwake { get; set; }
+
+    /// <summary>Physical memory in megabytes as the runtime sees it.</summary>
+    public static int SystemMemoryMB =>
+        (int)Math.Min(int.MaxValue, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
+
+    public static string ModelName => $"{Environment.MachineName} ({System.Runtime.InteropServices.RuntimeInformation.OSDescription})";
 
     /// <summary>
     /// Opens an http or https address in the default browser, through the operating system and
