@@ -66,7 +66,7 @@ internal sealed partial class ContentReader
         {
             decl = new ObjectDecl(src, path);
             if (++_objectCount > _limits.MaxObjects)
-                throw src.Error(path, $"at most {_limits.MaxObjects} objects in one file", "more");
+                throw src.FileError(path, $"at most {_limits.MaxObjects} objects in one file", "more");
         }
 
         foreach (var (key, value) in props)
@@ -129,7 +129,7 @@ internal sealed partial class ContentReader
             var componentPath = JsonText.Index(path, i++);
             var c = ReadComponent(entry, componentPath, src);
             if (++_componentCount > _limits.MaxComponents)
-                throw src.Error(componentPath, $"at most {_limits.MaxComponents} components in one file", "more");
+                throw src.FileError(componentPath, $"at most {_limits.MaxComponents} components in one file", "more");
             // On a template use, a component of a type the template already has overrides its fields.
             int match = decl.Components.FindIndex(0, inherited, x => x.Type == c.Type);
             if (match >= 0) decl.Components[match].Override(c);
@@ -149,7 +149,7 @@ internal sealed partial class ContentReader
         if (budget == int.MaxValue) return;
         _typeCounts.TryGetValue(type, out int n);
         _typeCounts[type] = ++n;
-        if (n > budget) throw src.Error(path, $"at most {budget} {type.Name} components in one file (the most the game affords)", "more");
+        if (n > budget) throw src.FileError(path, $"at most {budget} {type.Name} components in one file (the most the game affords)", "more");
     }
 
     static int CountBudget(Type type)
@@ -215,7 +215,7 @@ internal sealed partial class ContentReader
         if (_templateChain.Contains(name))
             throw src.Error(namePath, "a template that does not use itself", string.Join(" -> ", _templateChain.Append(name)));
         var (element, file) = _root.Template(name, src, namePath);
-        var templateSource = new ContentSource(file, src.UsedBy ?? $"{src.File} at {usePath}", $"~{++_templateUses}/");
+        var templateSource = src.Template(file, usePath, $"~{++_templateUses}/");
         _templateChain.Add(name);
         try
         {
