@@ -49,7 +49,7 @@ public static class CommandLine
 
           --help                 show this help and exit
           --data-dir DIR         where saved progress lives (overrides OFFROAD_DATA_DIR)
-          --scene NAME           scene to open first (MenuScene, GamePlay, Sandbox, Placeholder)
+          --scene NAME           scene to open first (the scenes are listed below)
           --mode M --level L     store that selection (mode 0..2, -1 free mode) and open GamePlay
           --vehicle V            store that vehicle (0-based); also the sandbox's vehicle
           --autopilot            the game drives the level for you; with --headless it runs until

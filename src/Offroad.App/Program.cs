@@ -21,6 +21,7 @@ public static class Program
         if (options.Help)
         {
             Console.WriteLine(CommandLine.Usage);
+            Console.Write(SceneCatalog.Help());
             return 0;
         }
 

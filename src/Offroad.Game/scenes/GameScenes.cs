@@ -8,10 +8,11 @@ public static class GameScenes
 {
     public static void RegisterAll(SceneManager scenes)
     {
-        SandboxScene.SpecProvider ??= VehicleCatalogue.Spec;
+        SandboxScene.DesignProvider ??= VehicleCatalogue.Design;
         SandboxScene.Register(scenes);
         GamePlayScene.Register(scenes);
         MenuScene.Register(scenes);
         CharactersScene.Register(scenes);
+        VisualScenes.Register(scenes);
     }
 }

@@ -12,24 +12,24 @@ namespace Offroad.Game.Vehicle;
 public static class VehicleTemplates
 {
     /// <summary>The drivable vehicle with its level reactions (trolley, cargo, effects, brake lights).</summary>
-    public static GameObject Player(VehicleDesign spec)
+    public static GameObject Player(VehicleDesign design)
     {
-        var template = VehicleFactory.BuildTemplate(spec);
+        var template = VehicleFactory.BuildTemplate(design);
         VehicleProperties.AddTo(template);
         return template;
     }
 
-    public static GameObject Selection(VehicleDesign spec)
+    public static GameObject Selection(VehicleDesign design)
     {
-        var root = VehicleFactory.BuildTemplate(spec);
+        var root = VehicleFactory.BuildTemplate(design);
         Strip(root, keepColliders: false);
         root.AddComponent<ShowroomSpin>();
         return root;
     }
 
-    public static GameObject Clone(VehicleDesign spec)
+    public static GameObject Clone(VehicleDesign design)
     {
-        var root = VehicleFactory.BuildTemplate(spec);
+        var root = VehicleFactory.BuildTemplate(design);
         Strip(root, keepColliders: true);
         return root;
     }
