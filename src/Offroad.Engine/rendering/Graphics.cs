@@ -60,25 +60,31 @@ public static class Graphics
     internal static bool SceneUncleared { get; set; }
 
     /// <summary>
-    /// Starts the 3D passes of a frame: they draw into an off-screen picture of the scaled size
-    /// (a software rasteriser fills it faster than the window's own buffer), whose context comes
-    /// back. It is not cleared here: the first camera covers it. Call <see cref="EndScene"/>
-    /// before the interface passes.
+    /// Starts the 3D passes of a frame. At full size without multisampling they draw straight
+    /// into the window (a copy of the whole picture costs a software rasteriser about as much as
+    /// the interface); otherwise into an off-screen picture of the scaled size, multisampled when
+    /// asked, whose context comes back. Nothing is cleared here: the first camera covers the
+    /// picture. Call <see cref="EndScene"/> before the interface passes: a post effect goes
+    /// there, between the 3D picture and the window.
     /// </summary>
     public static DrawContext BeginScene(DrawContext window)
     {
         var (w, h) = ScenePixels(window.Width, window.Height, EffectiveRenderScale);
+        SceneUncleared = true;
+        if (w == window.Width && h == window.Height && SceneSamples == 1) return window;
         _scene.Ensure(w, h, SceneSamples);
         _scene.Begin();
         _sceneActive = true;
-        SceneUncleared = true;
         return new DrawContext(w, h);
     }
 
-    /// <summary>Ends the 3D passes: the picture reaches the whole window, copied 1:1 at full size, stretched otherwise.</summary>
+    /// <summary>Ends the 3D passes: an off-screen picture reaches the whole window, copied 1:1 at full size (resolving multisamples), stretched otherwise.</summary>
     public static void EndScene(DrawContext window)
     {
-        if (!_sceneActive) return;
+        // Pictures asked for this frame show the 3D view only: take them before the interface.
+        if (_sceneActive) ScreenCapture.TakePending(_scene.Width, _scene.Height);
+        else ScreenCapture.TakePending(window.Width, window.Height);
+        if (!_sceneActive) { FramePhaseTimes.End(FramePhase.Post); return; }
         _sceneActive = false;
         _scene.End();
         if (_scene.Width == window.Width && _scene.Height == window.Height) _scene.CopyToWindow();
@@ -97,6 +103,20 @@ public static class Graphics
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
+
+    /// <summary>
+    /// Set by the window host: renderers that are switched on are noted, and
+    /// <see cref="UploadNewRenderers"/> puts all their meshes and textures on the GPU.
+    /// </summary>
+    public static bool UploadsAhead { get; set; }
+
+    /// <summary>
+    /// Uploads every mesh (each level of detail) and texture of the renderers switched on since
+    /// the last call: the window host calls it after a scene's load and at the end of each
+    /// frame, so a mesh that comes into view or a level of detail reached later is already there
+    /// and drawing never uploads nor allocates.
+    /// </summary>
+    public static void UploadNewRenderers() => Gpu.SceneUploads.UploadNew(RenderWorld.Current);
 
     /// <summary>What the frame before this one drew.</summary>
     public static FrameStats LastFrame => _last;
@@ -117,6 +137,7 @@ public static class Graphics
         _scene.Release();
         _sceneActive = false;
         Gpu.SceneRenderer.Shutdown();
+        Gpu.PostEffectPass.Shutdown();
         Fonts.Unload();
     }
 }

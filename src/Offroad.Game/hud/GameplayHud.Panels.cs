@@ -28,7 +28,21 @@ public static partial class GameplayHud
         TimeUp(m, canvas);
         LevelFailPanel(m, canvas);
         LevelCompletePanel(m, canvas);
+        LevelStopped(m, canvas);
         Effects(registry, canvas);
+    }
+
+    static void LevelStopped(UIManagerObject m, Canvas canvas)
+    {
+        var card = Modal(canvas, "levelStoppedPanel", 1000, 600, out var panel);
+        HudStyle.Icon(card, "Icon", Place.Top(40, 96, 96), HudIconKind.Warning, Color.White, HudStyle.Bad);
+        HudStyle.Title(card, "LEVEL STOPPED", HudStyle.Bad, top: 150, size: 60);
+        Ui.Text(card, "Text", Place.Fill(60, 170, 60, 250), "Something went wrong in this level, so it was switched off. Your progress is saved.",
+            HudStyle.BodySize, HudStyle.Muted, TextAlign.UpperCenter);
+        HudStyle.Button(card, "Retry", ButtonSlot(0, 2, 340), "RETRY", m.ReplayButtonEvent, HudStyle.Calm, HudIconKind.Replay, Key.Enter);
+        HudStyle.Button(card, "Home", ButtonSlot(1, 2, 340), "HOME", () => { Time.Scale = 1f; m.RedirectHome(); }, HudStyle.Secondary,
+            HudIconKind.Home, Key.Escape);
+        m.GameObject.AddComponent<LevelStoppedPanel>().panel = panel;
     }
 
     static void Letterbox(UIManagerObject m, Canvas canvas)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Offroad.Engine;
+using Offroad.Engine.Content;
 using Offroad.Engine.Physics;
 using Offroad.Engine.Rendering;
 
@@ -18,7 +19,7 @@ public sealed class PropModel : Component
 {
     public PropKind kind;
     public int seed;
-    public float size;
+    [ContentRange(0, 100)] public float size;
     public bool solid = true;
     public bool onGround = true;
     /// <summary>Paint of a parked pickup.</summary>

@@ -13,6 +13,9 @@ public static class GameScenes
         GamePlayScene.Register(scenes);
         MenuScene.Register(scenes);
         CharactersScene.Register(scenes);
+        PromoPanelsScene.Register(scenes);
+        TowHookupScene.Register(scenes);
+        LevelStoppedScene.Register(scenes);
         VisualScenes.Register(scenes);
     }
 }

@@ -141,6 +141,16 @@ public sealed class LevelSetupTests
     }
 
     [Fact]
+    public void A_stored_level_outside_the_catalogue_falls_back_to_the_highest_level_of_the_mode()
+    {
+        using var s = new GamePlayFixture(mode: 0, level: 3, levelsPerMode: 3);
+        s.Start(frames: 2);
+        Assert.Same(s.Modes[0][2], LevelManger.currentLvl);
+        Assert.True(s.Modes[0][2].Level!.ActiveSelf);
+        Assert.Equal(2, PrefsManager.LevelSelected);
+    }
+
+    [Fact]
     public void ManageLevels_names_level_roots_and_spawn_points_and_takes_the_intro_length()
     {
         using var host = new Engine.Hosting.HeadlessHost();

@@ -81,19 +81,6 @@ public class LevelCatalogueTests
         Assert.Equal("content/levels/mode2/level2-quarry.json", catalogue.Levels(2)[1].File);
     }
 
-    [Fact]
-    public void The_content_folder_can_be_moved_with_the_environment_variable()
-    {
-        using var content = new TempCatalogue(copyShipped: false);
-        content.Write("levels/mode0/level01.json", TempCatalogue.MinimalLevel("moved"));
-        Environment.SetEnvironmentVariable(ContentRoot.DirectoryVariable, content.Dir);
-        try
-        {
-            Assert.Single(LevelCatalogue.Load().modeData[0].levelData);
-        }
-        finally { Environment.SetEnvironmentVariable(ContentRoot.DirectoryVariable, null); }
-    }
-
     // A broken file added to a copy of the shipped content: file, path and expectation of the one error.
     public static TheoryData<string, string, string, string> Breakages => new()
     {

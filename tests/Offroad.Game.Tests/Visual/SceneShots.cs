@@ -31,7 +31,7 @@ public class SceneShots(IEnumerable<string> scenes, int frames = SceneShots.Defa
     {
         var taken = new ConcurrentDictionary<string, (Screenshot?, string)>();
         // The software renderer's threads, shared out: a few pictures at a time, two threads each.
-        var env = new Dictionary<string, string> { ["LP_NUM_THREADS"] = "2" };
+        var env = new Dictionary<string, string?> { ["LP_NUM_THREADS"] = "2" };
         int atOnce = Math.Clamp(Environment.ProcessorCount / 3, 2, 6);
         Parallel.ForEach(_scenes, new ParallelOptions { MaxDegreeOfParallelism = atOnce }, scene =>
         {

@@ -12,17 +12,18 @@ public readonly record struct Rgb(byte R, byte G, byte B)
         Math.Abs(R - c.R * 255f) <= tolerance && Math.Abs(G - c.G * 255f) <= tolerance && Math.Abs(B - c.B * 255f) <= tolerance;
 
     /// <summary>
-    /// Of the hue of <paramref name="c"/> (its share of red, green and blue within 0.05), lit or
-    /// shaded: between 40 % and 130 % of its brightness. How a painted surface reads under the sun.
+    /// Of the hue of <paramref name="c"/> (its share of red, green and blue within
+    /// <paramref name="tolerance"/>), lit or shaded: between 40 % and 130 % of its brightness.
+    /// How a painted surface reads under the sun.
     /// </summary>
-    public bool Tinted(Color c)
+    public bool Tinted(Color c, float tolerance = 0.05f)
     {
         float sum = R + G + B, cs = (c.R + c.G + c.B) * 255f;
         if (sum < 1f || cs < 1f) return false;
         float ratio = sum / cs;
         return ratio is >= 0.4f and <= 1.3f
-               && MathF.Abs(R / sum - c.R * 255f / cs) < 0.05f && MathF.Abs(G / sum - c.G * 255f / cs) < 0.05f
-               && MathF.Abs(B / sum - c.B * 255f / cs) < 0.05f;
+               && MathF.Abs(R / sum - c.R * 255f / cs) < tolerance && MathF.Abs(G / sum - c.G * 255f / cs) < tolerance
+               && MathF.Abs(B / sum - c.B * 255f / cs) < tolerance;
     }
 }
 
@@ -57,11 +58,11 @@ public sealed class Screenshot
         }
     }
 
-    /// <summary>Distinct colours in the area, every other pixel: a blank or flat picture has few, a shaded scene thousands.</summary>
+    /// <summary>Distinct colours in the area: a blank or flat picture has few, a shaded scene thousands.</summary>
     public int Colours(Area area)
     {
         var seen = new HashSet<int>();
-        foreach (var p in Pixels(area, step: 2)) seen.Add(p.R << 16 | p.G << 8 | p.B);
+        foreach (var p in Pixels(area)) seen.Add(p.R << 16 | p.G << 8 | p.B);
         return seen.Count;
     }
 
@@ -69,7 +70,7 @@ public sealed class Screenshot
     public float Share(Area area, Func<Rgb, bool> what)
     {
         int all = 0, hits = 0;
-        foreach (var p in Pixels(area, step: 1))
+        foreach (var p in Pixels(area))
         {
             all++;
             if (what(p)) hits++;
@@ -77,12 +78,24 @@ public sealed class Screenshot
         return all == 0 ? 0f : hits / (float)all;
     }
 
-    IEnumerable<Rgb> Pixels(Area area, int step)
+    /// <summary>The mean colour of the area's pixels.</summary>
+    public (double R, double G, double B) Mean(Area area)
+    {
+        double r = 0, g = 0, b = 0;
+        int n = 0;
+        foreach (var p in Pixels(area))
+        {
+            r += p.R; g += p.G; b += p.B; n++;
+        }
+        return n == 0 ? default : (r / n, g / n, b / n);
+    }
+
+    IEnumerable<Rgb> Pixels(Area area)
     {
         int x0 = (int)(area.Left * Width), x1 = (int)MathF.Ceiling(area.Right * Width);
         int y0 = (int)(area.Top * Height), y1 = (int)MathF.Ceiling(area.Bottom * Height);
-        for (int y = Math.Max(0, y0); y < Math.Min(Height, y1); y += step)
-            for (int x = Math.Max(0, x0); x < Math.Min(Width, x1); x += step)
+        for (int y = Math.Max(0, y0); y < Math.Min(Height, y1); y++)
+            for (int x = Math.Max(0, x0); x < Math.Min(Width, x1); x++)
                 yield return this[x, y];
     }
 }

@@ -16,7 +16,7 @@ namespace Offroad.Game.Tests.Visual;
 public sealed class VisualSceneTests(VisualSceneTests.Shots shots) : IClassFixture<VisualSceneTests.Shots>
 {
     /// <summary>Every scene of <see cref="VisualScenes.All"/>, and the visual scenes registered on their own.</summary>
-    static readonly string[] Scenes = [.. VisualScenes.All.Select(s => s.Name), "Characters"];
+    static readonly string[] Scenes = [.. VisualScenes.All.Select(s => s.Name), "Characters", "TowHookup", "LevelStopped"];
 
     public sealed class Shots() : SceneShots(Scenes);
 
@@ -136,6 +136,18 @@ public sealed class VisualSceneTests(VisualSceneTests.Shots shots) : IClassFixtu
         [
             Title(new(0.42f, 0.24f, 0.58f, 0.32f), HudStyle.Accent),
             new("the countdown ring", new(0.44f, 0.33f, 0.56f, 0.54f), Styled(HudStyle.Accent), 0.05f),
+        ],
+        ["TowHookup"] =
+        [
+            new("sky", TopBand, Sky, 0.9f),
+            new("the towing pickup", new(0f, 0.35f, 0.4f, 0.8f), p => p.Tinted(VehicleCatalogue.Design(1).BodyColor), 0.2f),
+            new("the jeep with its trolley", new(0.4f, 0.2f, 0.65f, 0.4f), p => p.Tinted(VehicleCatalogue.Design(0).BodyColor, 0.08f), 0.05f),
+        ],
+        ["LevelStopped"] =
+        [
+            new("the card", new(0.48f, 0.5f, 0.52f, 0.54f), p => p.B > p.R && p.R < 50 && p.B < 80, 0.6f),
+            Title(new(0.36f, 0.37f, 0.64f, 0.43f), HudStyle.Bad),
+            new("the retry button", new(0.32f, 0.64f, 0.49f, 0.73f), p => p.B > 180 && p.R < 100, 0.03f),
         ],
         ["Characters"] =
         [

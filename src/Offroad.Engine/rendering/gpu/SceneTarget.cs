@@ -6,8 +6,7 @@ namespace Offroad.Engine.Rendering.Gpu;
 /// <summary>
 /// The off-screen picture the 3D view is drawn into: a colour texture with a depth buffer, and,
 /// when multisampled, a multisampled colour and depth pair drawn into first and resolved into the
-/// texture. A software rasteriser draws into it much faster than into the window's own buffer,
-/// and at full size it reaches the window by a 1:1 copy.
+/// texture. At full size it reaches the window by a 1:1 copy.
 /// </summary>
 internal sealed class SceneTarget
 {

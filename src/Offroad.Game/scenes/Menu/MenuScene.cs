@@ -6,6 +6,7 @@ using Offroad.Engine.UI;
 using Offroad.Game.Hud;
 using Offroad.Game.Level;
 using Offroad.Game.Progress;
+using Offroad.Game.Promo;
 using Offroad.Game.Sound;
 
 namespace Offroad.Game.Scenes;
@@ -50,6 +51,8 @@ public static class MenuScene
         HudStyle.Icon(coins, "Coin", Place.Left(20, 62, 62), HudIconKind.Coin, HudStyle.Gold, Color.FromBytes(200, 130, 10));
         var balance = Ui.Text(coins, "Value", Place.Fill(100, 0, 28, 0), "", 56, Color.White, TextAlign.MiddleLeft, bold: true);
         balance.SetNumber(PrefsManager.Coins);
+
+        MenuPromotions.Build(canvas, "MainMenu");
 
         var loading = Ui.Panel(canvas, "Loading", Place.Fill(), Color.FromBytes(10, 14, 22));
         Ui.Text(loading, "Label", Place.Center(900, 120, 0, 60), "LOADING", 80, Color.White, bold: true);
