@@ -14,7 +14,7 @@ public static class SceneCatalog
     {
         if (o.Scene != null) return o.Scene;
         if (o.Mode != null || o.Level != null || o.Autopilot) return "GamePlay";
-        return scenes.IsRegistered("MenuScene") ? "MenuScene" : "Sandbox";
+        return scenes.IsRegistered("Startup") ? "Startup" : "Sandbox";
     }
 
     /// <summary>The game's own scenes, with what they are; the visual scenes say it themselves.</summary>

@@ -16,6 +16,10 @@ public static class GameScenes
         PromoPanelsScene.Register(scenes);
         TowHookupScene.Register(scenes);
         LevelStoppedScene.Register(scenes);
+        StartupScene.Register(scenes);
+        MenuVisualScenes.Register(scenes);
+        PictureScenes.Register(scenes);
+        AdScenes.Register(scenes);
         VisualScenes.Register(scenes);
     }
 }

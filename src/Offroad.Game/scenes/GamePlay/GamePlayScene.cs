@@ -6,6 +6,7 @@ using Offroad.Engine.Rendering;
 using Offroad.Game.Cinematics;
 using Offroad.Game.Hud;
 using Offroad.Game.Level;
+using Offroad.Game.Menu;
 using Offroad.Game.Platform.Vehicles;
 using Offroad.Game.Vehicle;
 
@@ -83,8 +84,11 @@ public static class GamePlayScene
         controller.layerMaskForMainCamera_Sunny = ~((1 << SkyDomeLayer) | (1 << WeatherRig.LightningLayer));
         controller.layerMaskForMainCamera_Rain = ~((1 << SkyDomeLayer) | (1 << WaterLayer) | (1 << WeatherRig.LightningLayer));
 
-        GameplayHud.Build(registry);
+        GamePlayAds.Attach(GameplayHud.Build(registry));
+        LoadingScreenBuilder.Build();
+        FrameTimeOverlay.Build();
 
+        TrialVehicle.SettleForLevel();
         var levels = new GameObject("Levels");
         catalogue.BuildAll(levels.Transform);
         LevelManager(catalogue);

@@ -33,7 +33,9 @@ public static class VisualPlay
         PrefsManager.LevelSelected = 0;
         PrefsManager.PlayerSelected = 0;
         PrefsManager.SetControls(controls);
+        // A player past the tutorial who was asked for a rating already: neither covers the picture.
         PrefsManager.SetTutorial(1);
+        PrefsManager.SetRateUs(1);
         var catalogue = LevelCatalogue.InMemory().Add(mode, record, parent =>
         {
             root.Transform.SetParent(parent, keepWorldPose: false);
