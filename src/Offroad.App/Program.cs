@@ -27,6 +27,7 @@ public static class Program
         if (options.Help)
         {
             Console.WriteLine(CommandLine.Usage);
+            Console.Write(SceneCatalog.Help());
             return ExitFine;
         }
         if (StartupChecks.Problem(options) is { } problem)

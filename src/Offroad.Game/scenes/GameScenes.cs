@@ -8,7 +8,7 @@ public static class GameScenes
 {
     public static void RegisterAll(SceneManager scenes)
     {
-        SandboxScene.SpecProvider ??= VehicleCatalogue.Spec;
+        SandboxScene.DesignProvider ??= VehicleCatalogue.Design;
         SandboxScene.Register(scenes);
         GamePlayScene.Register(scenes);
         MenuScene.Register(scenes);
@@ -20,5 +20,6 @@ public static class GameScenes
         MenuVisualScenes.Register(scenes);
         PictureScenes.Register(scenes);
         AdScenes.Register(scenes);
+        VisualScenes.Register(scenes);
     }
 }

@@ -53,7 +53,7 @@ public static class TowHookupScene
 
         static GameObject Vehicle(int index, Vector3 at)
         {
-            var car = VehicleFactory.Build(VehicleCatalogue.Spec(index), at, Quaternion.Identity);
+            var car = VehicleFactory.Build(VehicleCatalogue.Design(index), at, Quaternion.Identity);
             var input = car.GetComponent<VehicleInput>();
             if (input != null) input.Enabled = false;
             car.GetComponent<VehicleController>()!.handbrakeInput = 1f;
