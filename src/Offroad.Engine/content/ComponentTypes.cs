@@ -25,6 +25,12 @@ public static class ComponentTypes
         }
     }
 
+    /// <summary>The registered assemblies as they are now (other content types, such as timeline tracks, are looked up in them too).</summary>
+    internal static Assembly[] RegisteredAssemblies()
+    {
+        lock (Gate) return Assemblies.ToArray();
+    }
+
     /// <summary>Finds a component type (abstract ones too, for references). Null with a reason when there is none or more than one.</summary>
     public static Type? Find(string name, out string? problem)
     {

@@ -27,18 +27,22 @@ public static class ContentLoader
     }
 
     /// <summary>Reads a plain record (a catalogue, settings) from JSON; references are not allowed outside a tree.</summary>
-    public static T ReadRecord<T>(JsonElement value, string file = "(inline)", string path = "$") where T : class, new()
+    public static T ReadRecord<T>(JsonElement value, string file = "(inline)", string path = "$") where T : class, new() =>
+        (T)ReadRecord(typeof(T), value, file, path);
+
+    /// <summary>Reads a plain record of a type known at run time (a [Serializable] class with a parameterless constructor).</summary>
+    public static object ReadRecord(Type type, JsonElement value, string file = "(inline)", string path = "$")
     {
         var src = new ContentSource(file);
         var reader = new ContentReader(new ContentRoot(ContentRoot.DefaultDirectory));
-        var spec = reader.ReadValue(typeof(T), value, path, src);
-        if (spec.HasReferences)
+        var decl = reader.ReadValue(type, value, path, src);
+        if (decl.HasReferences)
         {
-            var refs = new List<ReferenceValue>();
-            spec.CollectReferences(refs);
+            var refs = new List<ReferenceDecl>();
+            decl.CollectReferences(refs);
             throw src.Error(refs[0].Path, "a value (references need an object tree in the same file)", "a reference");
         }
-        return (T)(spec.Create(BuildScope.Empty, new T()) ?? new T());
+        return decl.Create(BuildScope.Empty, Activator.CreateInstance(type)) ?? Activator.CreateInstance(type)!;
     }
 
     /// <summary>Reads a file of at most the root's size limit and parses it (comments and trailing commas allowed).</summary>

@@ -21,6 +21,9 @@ public static class ContentValues
     {
         // {"Color": "#FFD000", "Shading": "Unlit", "Transparent": true}
         RegisterObject(() => new Material("Content"));
+        RegisterObject(() => new PostEffectProfile());
+        // {"tracks": [{"type": "ActivationTrack", "name": "Camera", "clips": [{"start": 0, "duration": 4}]}]}
+        Register(Timeline.TimelineReader.Expected, Timeline.TimelineReader.Read);
     }
 
     public static void Register<T>(string expected, Func<JsonElement, T> read)

@@ -35,6 +35,8 @@ public sealed class Camera : Component, IDrawPass
     public Vector4 ViewportRect = new(0, 0, 1, 1);
     /// <summary>Whether this camera draws the main light's shadows.</summary>
     public bool RenderShadows = true;
+    /// <summary>Whether this camera's picture shows the scene's fog (when the scene has fog).</summary>
+    public bool Fog = true;
 
     int _depth;
     [NotCopied] bool _registered;

@@ -81,6 +81,9 @@ public static class Graphics
     /// <summary>Ends the 3D passes: an off-screen picture reaches the whole window, copied 1:1 at full size (resolving multisamples), stretched otherwise.</summary>
     public static void EndScene(DrawContext window)
     {
+        // Pictures asked for this frame show the 3D view only: take them before the interface.
+        if (_sceneActive) ScreenCapture.TakePending(_scene.Width, _scene.Height);
+        else ScreenCapture.TakePending(window.Width, window.Height);
         if (!_sceneActive) { FramePhaseTimes.End(FramePhase.Post); return; }
         _sceneActive = false;
         _scene.End();
@@ -134,6 +137,7 @@ public static class Graphics
         _scene.Release();
         _sceneActive = false;
         Gpu.SceneRenderer.Shutdown();
+        Gpu.PostEffectPass.Shutdown();
         Fonts.Unload();
     }
 }

@@ -10,13 +10,16 @@ namespace Offroad.Game.Autodrive;
 
 /// <summary>
 /// The autopilot in a world: once per frame, before the frame's callbacks, it works the HUD's
-/// panels like a player (objective skip, control scheme, revive choices), drives the vehicle
-/// through the on-screen axes and handbrake button, and watches for the level's end.
+/// panels like a player (cutscene and objective skips, tutorial steps, control scheme, revive
+/// choices), drives the vehicle through the on-screen axes and handbrake button, and watches
+/// for the level's end.
 /// </summary>
 public sealed class AutopilotDriver : IFrameSystem
 {
     /// <summary>Game seconds a level may take before the autopilot gives up on it.</summary>
     public float maxSeconds = 900f;
+    /// <summary>Taps the skip button of skippable cutscenes (the intro camera moves); false watches them to their end.</summary>
+    public bool skipCutscenes = true;
 
     public AutopilotResult Result { get; private set; } = AutopilotResult.Running;
 
@@ -83,13 +86,24 @@ public sealed class AutopilotDriver : IFrameSystem
     {
         if (Time.RealNow < _nextClick) return;
         bool clicked =
+            (skipCutscenes && Tap(hud.SkipButton)) ||
             (Shown(hud.ObjectivePanel) && Tap(hud.skipObjectivePanel)) ||
+            Tap(TutorialNext()) ||
             (Shown(hud.freeRevivePanel) && Tap(Find(hud.freeRevivePanel, "Revive"))) ||
             // Without a rewarded video there is nothing to watch: the player gives up.
             (Shown(hud.ReviewPanel) && Tap(Find(hud.ReviewPanel, "No Thanks"))) ||
             (Shown(hud.timeupsDialog) && Tap(Find(hud.timeupsDialog, "Give Up"))) ||
             (Shown(hud.MainCanvas) && UsesSteeringWheel() && Tap(hud.ArrowBtn));
         if (clicked) _nextClick = Time.RealNow + 0.3f;
+    }
+
+    /// <summary>The "next" button of the tutorial step on screen, if one is.</summary>
+    static GameObject? TutorialNext()
+    {
+        if (GameObjectsContainer.Instance?.tutLevel is not TutorialLevel tutorial || !tutorial.IsPresent()) return null;
+        foreach (var step in tutorial.AllTutorialParts)
+            if (Shown(step)) return Find(step, "Next");
+        return null;
     }
 
     bool UsesSteeringWheel()

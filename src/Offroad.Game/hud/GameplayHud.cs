@@ -30,6 +30,7 @@ public static partial class GameplayHud
 
         BuildDrivingHud(m, registry);
         BuildPanels(m, registry);
+        BuildTutorial(m, registry);
         BuildFade(m);
         BuildLoading(m);
         root.SetActive(true);

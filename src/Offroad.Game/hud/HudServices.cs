@@ -40,8 +40,8 @@ internal static class HudServices
         if (arrow.IsPresent()) UIManagerObject.SetActive(arrow, show);
     }
 
-    /// <summary>Cancels the lightning's pending strikes. Integration point: the registry's lightning controller.</summary>
-    public static void StopLightning() { }
+    /// <summary>Cancels the lightning's pending strikes.</summary>
+    public static void StopLightning() => LevelWeather.StopLightning();
 
     /// <summary>Shows or hides the banner advertisement. Integration point: the ad manager, when there is one.</summary>
     public static void ShowBanner(bool show) { }

@@ -25,6 +25,8 @@ public abstract partial class CrossPromoHandler
             yield return download!.coroutine;
         }
 
+        // An empty list has nothing to pick, but a later version may have games again.
+        if (list.Items.Count == 0) CheckOnceAfter(forceReplace);
         Task<UiSprite?>? sprite = null;
         if (!Guarded(Recipe.PickPlace, () => sprite = Pick(list))) yield break;
         if (sprite != null) yield return Wait.Until(() => sprite.IsCompleted);
@@ -68,6 +70,11 @@ public abstract partial class CrossPromoHandler
             PlayBtn.OnClick.Add(_playAction);
         }
         PickShown?.Invoke();
+        CheckOnceAfter(forceReplace);
+    }
+
+    void CheckOnceAfter(bool forceReplace)
+    {
         if (!forceReplace && !_updatesChecked) checkForUpdates();
     }
 

@@ -41,11 +41,9 @@ public abstract partial class CrossPromoHandler : Component
 
     public override void OnFirstFrame()
     {
-        if (Cache.DescriptorExists)
-        {
-            loadConfig();
-            StartSequence(updateUI(false));
-        }
+        if (Cache.DescriptorExists) loadConfig();
+        // A cached file that does not give a list counts as none: the download replaces it.
+        if (_currentDesc != null) StartSequence(updateUI(false));
         else checkForUpdates();
         Say("data path: " + Cache.DescriptorPath);
     }

@@ -13,6 +13,11 @@ public static class GameScenes
         GamePlayScene.Register(scenes);
         MenuScene.Register(scenes);
         CharactersScene.Register(scenes);
+        PromoPanelsScene.Register(scenes);
         TowHookupScene.Register(scenes);
+        LevelStoppedScene.Register(scenes);
+        StartupScene.Register(scenes);
+        MenuVisualScenes.Register(scenes);
+        PictureScenes.Register(scenes);
     }
 }

@@ -46,6 +46,7 @@ public sealed class HudTests
         s.Record.showObjective = true;
         s.Record.ShowObjectiveDelay = 1f;
         s.Record.Objective = new string('x', 39) + "!"; // 40 characters
+        PrefsManager.SetTutorial(1); // a returning player: no first-time tutorial holds the timer
         s.Start();
         s.Host.RunFor(1.02f);
         Assert.True(GameController.IsObjectiveShown);

@@ -116,6 +116,8 @@ internal sealed unsafe class SceneRenderer
     {
         public readonly int X, GlY, Width, Height;
         public readonly bool Partial;
+        /// <summary>This camera sees the fog (a sky or lightning camera may not).</summary>
+        public readonly bool Fog;
         public readonly Vector3 CameraPos;
         public readonly Matrix4x4 ViewProj;
         public readonly Frustum Frustum;
@@ -129,6 +131,7 @@ internal sealed unsafe class SceneRenderer
             Height = Math.Max(1, (int)(vr.W * ctx.Height));
             GlY = ctx.Height - (y + Height);
             Partial = X != 0 || y != 0 || Width != ctx.Width || Height != ctx.Height;
+            Fog = cam.Fog;
             CameraPos = cam.Transform.Position;
             var proj = Projection.Perspective(cam.FieldOfView, Width / (float)Height, cam.NearClip, MathF.Max(cam.NearClip * 2f, cam.FarClip * QualitySettings.DrawDistanceScale));
             ViewProj = cam.ViewMatrix * proj;
@@ -155,7 +158,7 @@ internal sealed unsafe class SceneRenderer
         // The sky after the opaque surfaces, at the far plane: only uncovered pixels are shaded.
         if (cam.ClearMode == CameraClear.Sky)
         {
-            DrawSky(view.ViewProj, view.CameraPos, light, world.Settings);
+            DrawSky(view.ViewProj, view.CameraPos, light, world.Settings, world.Settings.FogEnabled && view.Fog);
             _scene.Use();
         }
         DrawBlended(shadowParams);
@@ -196,7 +199,7 @@ internal sealed unsafe class SceneRenderer
         ShaderProgram.Set(_loc.AmbientSky, settings.AmbientColor.Rgb);
         ShaderProgram.Set(_loc.AmbientGround, settings.AmbientGroundColor.Rgb);
         ShaderProgram.Set(_loc.FogColor, settings.FogColor.Rgb);
-        ShaderProgram.Set(_loc.FogDensity, settings.FogEnabled ? settings.FogDensity : 0f);
+        ShaderProgram.Set(_loc.FogDensity, settings.FogEnabled && view.Fog ? settings.FogDensity : 0f);
         var shadowParams = new Vector4(shadows ? 1 : 0, 1f / _shadowSize, light?.ShadowStrength ?? 0f, 1f);
         ShaderProgram.Set(_loc.Shadow, shadowParams);
         Rlgl.ActiveTextureSlot(1);
@@ -260,7 +263,7 @@ internal sealed unsafe class SceneRenderer
         }
     }
 
-    void DrawSky(in Matrix4x4 viewProj, Vector3 camPos, Light? light, RenderSettingsValues s)
+    void DrawSky(in Matrix4x4 viewProj, Vector3 camPos, Light? light, RenderSettingsValues s, bool fog)
     {
         // The sky is at infinity: only the camera's rotation matters.
         Matrix4x4.Invert(viewProj, out var inv);
@@ -274,7 +277,7 @@ internal sealed unsafe class SceneRenderer
         ShaderProgram.Set(_skyHorizon, s.SkyHorizonColor.Rgb);
         ShaderProgram.Set(_skyGround, s.SkyGroundColor.Rgb);
         ShaderProgram.Set(_skyFogColor, s.FogColor.Rgb);
-        ShaderProgram.Set(_skyFog, s.FogEnabled ? MathX.Clamp01(s.FogDensity * 150f) : 0f);
+        ShaderProgram.Set(_skyFog, fog ? MathX.Clamp01(s.FogDensity * 150f) : 0f);
         var toSun = light != null ? -Vector3.Normalize(light.Direction) : Vector3.UnitY;
         ShaderProgram.Set(_skyToSun, toSun);
         ShaderProgram.Set(_skySunColor, light != null ? light.Color.Rgb * MathF.Min(light.Intensity, 1.5f) : Vector3.One);

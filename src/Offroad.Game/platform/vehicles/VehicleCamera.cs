@@ -41,6 +41,8 @@ public sealed class VehicleCamera : Component
     /// <summary>0 = normal view .. 1 = looking back; eases towards <see cref="showBehind"/>.</summary>
     public float behindValue;
     public float behindRate = 5f;
+    /// <summary>Metres the look-back view comes in closer (negative: further out), scaled by <see cref="behindValue"/>.</summary>
+    public float behindOffset;
 
     /// <summary>Orbit: degrees per pixel of mouse drag, per second of full stick, per unit of drag axis.</summary>
     public float orbitMouseSpeed = 0.3f;
@@ -108,7 +110,7 @@ public sealed class VehicleCamera : Component
     public override void OnLateFrame()
     {
         var input = Runtime.Current.Input;
-        if (cycleWithKey && input.WasPressed(Key.C)) NextMode();
+        if (cycleWithKey && DrivingKeys.Current.Pressed(input, DrivingAction.Camera)) NextMode();
         var t = target;
         if (t == null || !t.GameObject.IsPresent()) return;
         float dt = Time.Delta;
@@ -131,7 +133,7 @@ public sealed class VehicleCamera : Component
 
         float yaw = _yaw + _orbitYaw + behindValue * MathF.PI;
         var back = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw)); // away from the view direction
-        float dist = distance, up = height;
+        float dist = distance - behindOffset * behindValue, up = height;
         if (mode == VehicleCameraMode.SmoothFollow) { dist = distance * 1.25f; up = height * 3f; }
         else if (mode == VehicleCameraMode.Orbit)
         {

@@ -1,9 +1,12 @@
 using Offroad.Engine;
 using Offroad.Engine.Audio;
 using Offroad.Engine.Content;
+using Offroad.Engine.Hosting;
 using Offroad.Engine.Rendering;
+using Offroad.Game.Cinematics;
 using Offroad.Game.Hud;
 using Offroad.Game.Level;
+using Offroad.Game.Menu;
 using Offroad.Game.Platform.Vehicles;
 using Offroad.Game.Vehicle;
 
@@ -56,7 +59,7 @@ public static class GamePlayScene
         Synth.WindLoop, Synth.CityLoop, VehicleSounds.EngineLoop, Synth.LevelComplete,
         Synth.LevelFail, VehicleSounds.SkidLoop, VehicleSounds.Splash, VehicleSounds.GravelLoop, Synth.Drown,
         VehicleSounds.TurboWhistle, Synth.CheckpointBubble, Synth.Coin, Synth.CameraShutter,
-        Synth.Tick, Synth.Click,
+        Synth.Tick, Synth.Click, Synth.RainLoop, Synth.Thunder,
     ];
 
     /// <summary>
@@ -75,16 +78,21 @@ public static class GamePlayScene
         Sun();
         var registry = Registry();
         Cameras(registry);
+        WeatherRig.Build(registry, SkyDomeLayer);
         registry.timeCon = new GameObject("Level timer").AddComponent<TimeController>();
         var controller = new GameObject("Gameplay controller").AddComponent<GameController>();
-        controller.layerMaskForMainCamera_Sunny = ~(1 << SkyDomeLayer);
-        controller.layerMaskForMainCamera_Rain = ~((1 << SkyDomeLayer) | (1 << WaterLayer));
+        controller.layerMaskForMainCamera_Sunny = ~((1 << SkyDomeLayer) | (1 << WeatherRig.LightningLayer));
+        controller.layerMaskForMainCamera_Rain = ~((1 << SkyDomeLayer) | (1 << WaterLayer) | (1 << WeatherRig.LightningLayer));
 
         GameplayHud.Build(registry);
+        LoadingScreenBuilder.Build();
+        FrameTimeOverlay.Build();
 
+        TrialVehicle.SettleForLevel();
         var levels = new GameObject("Levels");
         catalogue.BuildAll(levels.Transform);
         LevelManager(catalogue);
+        Runtime.Current.Register<IFrameFaultHandler>(new LevelFaultRecovery());
         return registry;
     }
 

@@ -1,0 +1,70 @@
+namespace Offroad.Engine.Rendering;
+
+/// <summary>
+/// One picture of the 3D view asked of <see cref="ScreenCapture"/>. The window host takes it
+/// when the frame's 3D passes are done (so the interface is not in it): <see cref="Photo"/> holds
+/// it from then on, and the PNG file is written on a worker thread (<see cref="IsSaved"/> or
+/// <see cref="Error"/>). Without a window it stays pending.
+/// </summary>
+public sealed class CaptureRequest
+{
+    volatile bool _saved;
+    volatile string? _error;
+
+    /// <summary>The PNG file to write; null keeps the picture only.</summary>
+    public string? Path { get; }
+    public Texture? Photo { get; internal set; }
+    public bool IsSaved => _saved;
+    public string? Error => _error;
+    /// <summary>Taken, and written or failed (or not to be written).</summary>
+    public bool IsDone => Photo != null && (Path == null || _saved || _error != null);
+
+    internal CaptureRequest(string? path) => Path = path;
+
+    internal void Saved() => _saved = true;
+    internal void Failed(string error) => _error = error;
+}
+
+/// <summary>Pictures of the 3D view, for photo zones and the like.</summary>
+public static class ScreenCapture
+{
+    sealed class Queue
+    {
+        public readonly List<CaptureRequest> Pending = new();
+    }
+
+    static Queue Current => Runtime.Current.Service(static () => new Queue());
+
+    /// <summary>Asks for a picture of this frame's 3D view, written to <paramref name="path"/> (its folder is made) when given.</summary>
+    public static CaptureRequest Request(string? path)
+    {
+        var request = new CaptureRequest(path);
+        if (path != null)
+        {
+            try
+            {
+                var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
+                if (folder != null) Directory.CreateDirectory(folder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                request.Failed($"cannot make the folder for '{path}': {e.Message}");
+            }
+        }
+        Current.Pending.Add(request);
+        return request;
+    }
+
+    /// <summary>Requests waiting for the window host.</summary>
+    public static int PendingCount => Runtime.HasCurrent ? Current.Pending.Count : 0;
+
+    /// <summary>Called by the window host with the 3D view still bound: takes every pending picture.</summary>
+    internal static void TakePending(int width, int height)
+    {
+        if (!Runtime.HasCurrent) return;
+        var pending = Current.Pending;
+        if (pending.Count == 0) return;
+        Gpu.ScreenCaptureReader.Take(pending, width, height);
+        pending.Clear();
+    }
+}

@@ -1,0 +1,149 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Offroad.Engine.Rendering.Gpu;
+
+/// <summary>
+/// The post effect on the GPU: the 3D view is copied aside, its bright parts are shrunk and
+/// blurred into a glow, and one full-screen pass writes the graded picture back (glow, exposure,
+/// tint, contrast, saturation, vignette). Runs in the window host only; GPU objects are made on
+/// first use and again after the window's context was replaced.
+/// </summary>
+internal sealed unsafe class PostEffectPass
+{
+    static PostEffectPass? _shared;
+    public static PostEffectPass Shared => _shared ??= new PostEffectPass();
+
+    const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColorBufferBit = 0x4000;
+
+    readonly ShaderProgram _bright, _blur, _grade;
+    readonly int _brightSource, _brightTexel, _brightThreshold;
+    readonly int _blurSource, _blurStep;
+    readonly int _gradeScene, _gradeBloom, _gradeBloomIntensity, _gradeExposure, _gradeFilter, _gradeContrast, _gradeSaturation,
+        _gradeVignette, _gradeVignetteSmoothness, _gradeAspect;
+    readonly uint _vao;
+    RenderTexture2D _copy, _glowA, _glowB;
+    int _gradedFrame = -1;
+    Runtime? _gradedWorld;
+
+    PostEffectPass()
+    {
+        _bright = new ShaderProgram("post effect glow", PostEffectShaders.FullScreenVertex, PostEffectShaders.BrightFragment);
+        _brightSource = _bright.Location("u_source"); _brightTexel = _bright.Location("u_texel"); _brightThreshold = _bright.Location("u_threshold");
+        _blur = new ShaderProgram("post effect blur", PostEffectShaders.FullScreenVertex, PostEffectShaders.BlurFragment);
+        _blurSource = _blur.Location("u_source"); _blurStep = _blur.Location("u_step");
+        _grade = new ShaderProgram("post effect grade", PostEffectShaders.FullScreenVertex, PostEffectShaders.GradeFragment);
+        _gradeScene = _grade.Location("u_scene"); _gradeBloom = _grade.Location("u_bloom");
+        _gradeBloomIntensity = _grade.Location("u_bloomIntensity"); _gradeExposure = _grade.Location("u_exposure");
+        _gradeFilter = _grade.Location("u_filter"); _gradeContrast = _grade.Location("u_contrast"); _gradeSaturation = _grade.Location("u_saturation");
+        _gradeVignette = _grade.Location("u_vignette"); _gradeVignetteSmoothness = _grade.Location("u_vignetteSmoothness"); _gradeAspect = _grade.Location("u_aspect");
+        // The full-screen triangle is made from the vertex index alone: the array holds no buffers.
+        _vao = Rlgl.LoadVertexArray();
+    }
+
+    /// <summary>Grades what the 3D passes drew into the current target this frame (once per frame).</summary>
+    public void Apply(PostEffectProfile p, PostEffectQuality quality, DrawContext ctx)
+    {
+        var world = Runtime.Current;
+        if (_gradedFrame == Time.FrameCount && ReferenceEquals(_gradedWorld, world)) return;
+        _gradedFrame = Time.FrameCount;
+        _gradedWorld = world;
+
+        int w = ctx.Width, h = ctx.Height, div = quality == PostEffectQuality.High ? 2 : 4;
+        int gw = Math.Max(1, w / div), gh = Math.Max(1, h / div);
+        Ensure(ref _copy, w, h);
+        Ensure(ref _glowA, gw, gh);
+        Ensure(ref _glowB, gw, gh);
+        uint target = Graphics.SceneFramebuffer;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, target);
+        Rlgl.BindFramebuffer(DrawFramebuffer, _copy.Id);
+        BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit);
+
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableColorBlend();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableVertexArray(_vao);
+
+        // Bright parts, shrunk; then blurred across and down.
+        Into(_glowA, gw, gh);
+        _bright.Use();
+        Bind(0, _copy.Texture.Id, _brightSource);
+        ShaderProgram.Set(_brightTexel, new System.Numerics.Vector2(1f / w, 1f / h));
+        ShaderProgram.Set(_brightThreshold, p.bloomThreshold);
+        Rlgl.DrawVertexArray(0, 3);
+
+        _blur.Use();
+        Into(_glowB, gw, gh);
+        Bind(0, _glowA.Texture.Id, _blurSource);
+        ShaderProgram.Set(_blurStep, new System.Numerics.Vector2(1f / gw, 0f));
+        Rlgl.DrawVertexArray(0, 3);
+        Into(_glowA, gw, gh);
+        Bind(0, _glowB.Texture.Id, _blurSource);
+        ShaderProgram.Set(_blurStep, new System.Numerics.Vector2(0f, 1f / gh));
+        Rlgl.DrawVertexArray(0, 3);
+
+        // The graded picture back into the 3D view's target.
+        if (target != 0) Rlgl.EnableFramebuffer(target); else Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, w, h);
+        _grade.Use();
+        Bind(0, _copy.Texture.Id, _gradeScene);
+        Bind(1, _glowA.Texture.Id, _gradeBloom);
+        ShaderProgram.Set(_gradeBloomIntensity, p.bloomIntensity);
+        ShaderProgram.Set(_gradeExposure, p.exposure);
+        ShaderProgram.Set(_gradeFilter, p.colorFilter.Rgb);
+        ShaderProgram.Set(_gradeContrast, p.contrast);
+        ShaderProgram.Set(_gradeSaturation, p.saturation);
+        ShaderProgram.Set(_gradeVignette, MathX.Clamp01(p.vignetteIntensity));
+        ShaderProgram.Set(_gradeVignetteSmoothness, MathX.Clamp01(p.vignetteSmoothness));
+        ShaderProgram.Set(_gradeAspect, w / (float)h);
+        Rlgl.DrawVertexArray(0, 3);
+
+        Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    // The binding's Rlgl.BlitFramebuffer lost the arguments the native call takes.
+    [DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
+    static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+    static void Into(RenderTexture2D target, int w, int h)
+    {
+        Rlgl.EnableFramebuffer(target.Id);
+        Rlgl.Viewport(0, 0, w, h);
+    }
+
+    static void Bind(int slot, uint texture, int uniform)
+    {
+        Rlgl.ActiveTextureSlot(slot);
+        Rlgl.EnableTexture(texture);
+        ShaderProgram.Set(uniform, slot);
+    }
+
+    static void Ensure(ref RenderTexture2D rt, int w, int h)
+    {
+        if (rt.Id != 0 && rt.Texture.Width == w && rt.Texture.Height == h) return;
+        if (rt.Id != 0) Raylib.UnloadRenderTexture(rt);
+        rt = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(rt.Texture, Raylib_cs.TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(rt.Texture, Raylib_cs.TextureWrap.Clamp);
+    }
+
+    /// <summary>Frees the pass's GPU objects (the window is closing).</summary>
+    public static void Shutdown()
+    {
+        if (_shared is not { } s) return;
+        foreach (var rt in new[] { s._copy, s._glowA, s._glowB })
+            if (rt.Id != 0) Raylib.UnloadRenderTexture(rt);
+        Rlgl.UnloadVertexArray(s._vao);
+        s._bright.Unload(); s._blur.Unload(); s._grade.Unload();
+        _shared = null;
+    }
+}

@@ -1,0 +1,70 @@
+using Offroad.Engine;
+using Offroad.Engine.Physics;
+using Offroad.Engine.Rendering;
+using Offroad.Engine.Storage;
+using Offroad.Game.Hud;
+using Offroad.Game.Level;
+
+namespace Offroad.Game.Cinematics;
+
+/// <summary>
+/// A photo zone: when the player vehicle drives in, the game slows to 0.15, the photo camera
+/// <see cref="cam"/> comes on looking at the vehicle, the shutter clicks and the picture is taken:
+/// saved as a PNG in the data directory's "screenshots" folder and shown on screen. 0.4 s of game
+/// time later (about 2.7 s) play goes on. Each zone fires once: it removes its trigger box.
+/// </summary>
+public sealed class ScreenShotTaker : Component
+{
+    public const string PlayerTag = "Player";
+    public const string ScreenshotsFolder = "screenshots";
+    public const float SlowMotion = 0.15f;
+
+    public GameObject? cam;
+
+    [NotCopied] CaptureRequest? _shot;
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (other.Tag != PlayerTag) return;
+        var hud = UIManagerObject.instance;
+        if (hud.IsPresent())
+        {
+            UIManagerObject.SetActive(hud.cameraShutter, true);
+            UIManagerObject.SetActive(hud.playPanel, false);
+        }
+        if (cam.IsPresent()) cam.SetActive(true);
+        Time.Scale = SlowMotion;
+        if (hud.IsPresent()) hud.PlayCameraShutter();
+        Schedule(nameof(OffCameraShutter), 0.4f);
+        var box = GetComponent<BoxCollider>();
+        if (box.IsPresent()) Objects.Destroy(box);
+        _shot = ScreenCapture.Request(PhotoPath());
+    }
+
+    /// <summary>Where the photo goes: the data directory's screenshots folder (none for a store kept in memory).</summary>
+    public static string? PhotoPath()
+    {
+        var data = Prefs.DataDirectory;
+        return data == null ? null : Path.Combine(data, ScreenshotsFolder, $"photo-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+    }
+
+    public override void OnFrame()
+    {
+        var player = GameObjectsContainer.Instance?.PlayerObj;
+        if (cam.IsPresent() && cam.ActiveInHierarchy && player.IsPresent()) cam.Transform.LookAt(player.Transform.Position);
+        if (_shot?.Photo is not { } photo) return;
+        var shot = _shot;
+        _shot = null;
+        PhotoCard.Current.Show(photo, shot.Path != null ? "Saved to " + ScreenshotsFolder + "/" + Path.GetFileName(shot.Path) : "Photo");
+    }
+
+    public void OffCameraShutter()
+    {
+        if (cam.IsPresent()) cam.SetActive(false);
+        Time.Scale = 1f;
+        var hud = UIManagerObject.instance;
+        if (!hud.IsPresent()) return;
+        UIManagerObject.SetActive(hud.cameraShutter, false);
+        UIManagerObject.SetActive(hud.playPanel, true);
+    }
+}
