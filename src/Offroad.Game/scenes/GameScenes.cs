@@ -21,5 +21,6 @@ public static class GameScenes
         StartupScene.Register(scenes);
         MenuVisualScenes.Register(scenes);
         PictureScenes.Register(scenes);
+        AdScenes.Register(scenes);
     }
 }
