@@ -8,7 +8,7 @@ public static class Program
         ["engine"] = EngineBench.Run,
         ["vehicle"] = VehicleBench.Run,
         ["physics"] = PhysicsBench.Run,
-        ["render"] = RenderBench.Run,
+        ["render"] = args => Budget.PrintTable(RenderBench.Run(args)),
         ["gameplay"] = GameplayBench.Run,
     };
 

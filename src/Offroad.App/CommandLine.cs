@@ -27,8 +27,10 @@ public sealed record AppOptions
     public bool Msaa { get; init; } = true;
     /// <summary>No 60 fps cap (measuring).</summary>
     public bool Uncapped { get; init; }
-    /// <summary>File that receives each frame's duration in milliseconds, one a line.</summary>
+    /// <summary>File that receives each frame's duration in milliseconds and allocated bytes, one a line.</summary>
     public string? FrameTimes { get; init; }
+    /// <summary>Time each phase of the frame too (shadow, main, post, interface, present), into the frame-times file.</summary>
+    public bool PhaseTimes { get; init; }
 
     public const int HeadlessFrames = 600, ScreenshotFrames = 60;
     /// <summary>Ten minutes of game time: longer than any level's clock.</summary>
@@ -60,7 +62,9 @@ public static class CommandLine
           --render-scale S       draw the 3D view at S (0.25..1) of the window size
           --no-msaa              no 4x multisampling
           --uncapped             no 60 fps frame cap (for measuring)
-          --frame-times FILE     write each frame's duration in ms to FILE on exit
+          --frame-times FILE     write each frame's duration (ms) and allocated bytes to FILE on exit
+          --phase-times          with --frame-times: each phase's time too (waits for the GPU
+                                 at each phase's end, so frames run a little slower)
 
         exit codes: 0 fine, 1 start-up failure (e.g. unwritable data directory), 2 bad command line
         """;
@@ -90,6 +94,7 @@ public static class CommandLine
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--no-msaa": o = o with { Msaa = false }; break;
                 case "--uncapped": o = o with { Uncapped = true }; break;
+                case "--phase-times": o = o with { PhaseTimes = true }; break;
                 case "--autopilot": o = o with { Autopilot = true }; break;
                 case "--render-scale":
                 {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Offroad.Engine;
 using Offroad.Engine.Rendering;
+using Offroad.Game.Scenery;
 
 namespace Offroad.App;
 
@@ -40,7 +41,7 @@ public sealed class PlaceholderScene : SceneDefinition
         var truckPos = road[mid] + new Vector3(0.8f, 0, 0);
         var along = Vector3.Normalize(road[mid + 1] - road[mid - 1]);
         var props = Material.CreateLit("Props", Color.White);
-        var truck = Place("Pickup", Props.Pickup(Color.FromHex(0xC8442F)), props, ground, truckPos, MathX.LookRotation(along));
+        var truck = Place("Pickup", PropMeshes.Pickup(Color.FromHex(0xC8442F)), props, ground, truckPos, MathX.LookRotation(along));
 
         var dust = new GameObject("Dust", truck.Transform).AddComponent<ParticleEmitter>();
         dust.Transform.LocalPosition = new Vector3(0, 0.3f, 2.2f);
@@ -113,9 +114,9 @@ public sealed class PlaceholderScene : SceneDefinition
         var pines = new MeshData[4];
         var rounds = new MeshData[3];
         var rocks = new MeshData[4];
-        for (int i = 0; i < pines.Length; i++) pines[i] = Props.PineTree(i, 7.5f);
-        for (int i = 0; i < rounds.Length; i++) rounds[i] = Props.RoundTree(i, 5.5f);
-        for (int i = 0; i < rocks.Length; i++) rocks[i] = Props.Rock(i, 1.6f);
+        for (int i = 0; i < pines.Length; i++) pines[i] = PropMeshes.PineTree(i, 7.5f);
+        for (int i = 0; i < rounds.Length; i++) rounds[i] = PropMeshes.RoundTree(i, 5.5f);
+        for (int i = 0; i < rocks.Length; i++) rocks[i] = PropMeshes.Rock(i, 1.6f);
 
         int trees = 0, stones = 0;
         for (int attempt = 0; attempt < 4000 && (trees < 140 || stones < 40); attempt++)
@@ -139,13 +140,13 @@ public sealed class PlaceholderScene : SceneDefinition
         }
 
         // Two houses and fences along the road.
-        var fence = Props.Fence(8f);
+        var fence = PropMeshes.Fence(8f);
         for (int h = 0; h < 2; h++)
         {
             int i = road.Length / 2 + (h == 0 ? 6 : -9);
             var along = Vector3.Normalize(road[i + 1] - road[i]);
             var side = Vector3.Cross(along, Vector3.UnitY) * (h == 0 ? 1f : -1f);
-            var house = Place("House", Props.House(h), props, ground, road[i] + side * 16f, MathX.LookRotation(-side));
+            var house = Place("House", PropMeshes.House(h), props, ground, road[i] + side * 16f, MathX.LookRotation(-side));
             var smoke = new GameObject("Chimney smoke", house.Transform).AddComponent<ParticleEmitter>();
             smoke.ApplyPreset(ParticlePreset.Smoke);
             smoke.Transform.LocalPosition = new Vector3(1.6f, 5.2f, 0.8f);

@@ -117,11 +117,11 @@ public static class Program
         using (host)
         {
             host.RecordFrameTimes = o.FrameTimes != null;
-            host.PollInput(world.Input);
-            world.Scenes.LoadNow(o.Scene!);
+            Offroad.Engine.Rendering.FramePhaseTimes.Enabled = o.PhaseTimes;
+            host.LoadFirstScene(world, o.Scene!);
             int? frames = o.Screenshot != null ? o.Frames ?? AppOptions.ScreenshotFrames : o.Frames;
             var result = host.Run(world, frames, o.Screenshot);
-            if (o.FrameTimes != null) WriteFrameTimes(o.FrameTimes, host.FrameTimesMs);
+            if (o.FrameTimes != null) host.Frames.Write(o.FrameTimes);
             if (result.ScreenshotError != null)
             {
                 Console.Error.WriteLine($"error: {result.ScreenshotError}");
@@ -145,12 +145,5 @@ public static class Program
             Offroad.Game.Progress.PrefsManager.PlayerSelected = vehicle;
             Offroad.Game.Scenes.SandboxScene.VehicleIndex = vehicle;
         }
-    }
-
-    static void WriteFrameTimes(string path, IReadOnlyList<float> times)
-    {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (dir != null) Directory.CreateDirectory(dir);
-        File.WriteAllLines(path, times.Select(t => t.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)));
     }
 }

@@ -42,35 +42,34 @@ public sealed class WindowHost : IDisposable
     /// <summary>Set by the game to close the window at the end of the frame.</summary>
     public static bool QuitRequested { get; set; }
 
-    readonly List<float> _frameTimes = new(4096);
     bool _open;
 
-    /// <summary>Duration of each frame run so far, in milliseconds, when <see cref="RecordFrameTimes"/> is on.</summary>
-    public IReadOnlyList<float> FrameTimesMs => _frameTimes;
+    /// <summary>Each frame's duration and allocations (and phase times, with <see cref="FramePhaseTimes.Enabled"/>), when <see cref="RecordFrameTimes"/> is on.</summary>
+    public FrameLog Frames { get; } = new();
     public bool RecordFrameTimes { get; set; }
 
     /// <summary>The OpenGL renderer's name ("llvmpipe (LLVM ...)", a GPU's name), when it could be read.</summary>
     public string Renderer { get; private set; } = "";
-    public bool MsaaActive { get; private set; }
 
     public WindowHost(WindowSettings settings)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Open(settings, settings.Msaa);
-        // Multisampling costs a software rasteriser more than the whole scene: reopen without it.
-        if (MsaaActive && IsSoftwareRenderer(Renderer))
-        {
-            Raylib.CloseWindow();
-            Open(settings, msaa: false);
-        }
+        // The window opens once. On Linux its own buffer is never multisampled: which renderer
+        // draws is known only once it is open, and on a software rasteriser multisampling costs
+        // more than the whole scene. There a graphics card multisamples the 3D view off-screen.
+        bool offScreenMsaa = OperatingSystem.IsLinux();
+        Open(settings, settings.Msaa && !offScreenMsaa);
         _open = true;
+        Fonts.PrepareInBackground();
+        Graphics.UploadsAhead = true;
         Graphics.SoftwareRenderer = IsSoftwareRenderer(Renderer);
+        Graphics.SceneSamples = settings.Msaa && offScreenMsaa && !Graphics.SoftwareRenderer ? 4 : 1;
         // OFFROAD_RENDER_SCALE=0.25..1 fixes the 3D view's scale (e.g. to compare pictures or timings).
         if (float.TryParse(Environment.GetEnvironmentVariable("OFFROAD_RENDER_SCALE"), System.Globalization.NumberStyles.Float,
                 System.Globalization.CultureInfo.InvariantCulture, out float scale))
             RenderSettings.RenderScale = scale;
         if (settings.RenderScale is float chosen) RenderSettings.RenderScale = chosen;
-        Log.Info($"3D view at {Graphics.EffectiveRenderScale:0.##} of the window size");
+        Log.Info($"3D view at {Graphics.EffectiveRenderScale:0.##} of the window size{(Graphics.SceneSamples > 1 ? $", {Graphics.SceneSamples}x multisampled" : "")}");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(settings.TargetFps);
         QuitRequested = false;
@@ -88,7 +87,6 @@ public sealed class WindowHost : IDisposable
             throw new WindowException("could not open a window with OpenGL 3.3 (is a display available? --headless runs without one)");
         // Full screen as a borderless window over the whole monitor: the desktop's video mode stays.
         if (settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        MsaaActive = msaa;
         Renderer = GlRendererName();
         Log.Info($"OpenGL renderer: {Renderer}{(msaa ? ", 4x multisampling" : "")}");
     }
@@ -107,6 +105,16 @@ public sealed class WindowHost : IDisposable
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return ""; }
     }
 
+    /// <summary>Loads the first scene with this frame's input in place, timing the load for <see cref="Frames"/>.</summary>
+    public void LoadFirstScene(Runtime world, string scene)
+    {
+        PollInput(world.Input);
+        long t0 = Stopwatch.GetTimestamp();
+        world.Scenes.LoadNow(scene);
+        Graphics.UploadNewRenderers();
+        Frames.LoadMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
     /// <summary>Runs frames until the window closes, the game quits, or <paramref name="maxFrames"/> ran; saves a screenshot of the last one if asked.</summary>
     public WindowRunResult Run(Runtime world, int? maxFrames, string? screenshotPath)
     {
@@ -116,36 +124,49 @@ public sealed class WindowHost : IDisposable
         string? shotError = null;
         while (!Raylib.WindowShouldClose() && !QuitRequested && !Offroad.Engine.Device.QuitRequested && (maxFrames == null || frame < maxFrames))
         {
+            long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+            FramePhaseTimes.BeginFrame();
             PollInput(world.Input);
             world.Simulate(Raylib.GetFrameTime());
+            FramePhaseTimes.End(FramePhase.Simulate);
 
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            var window = new DrawContext(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            // 3D passes (cameras) into the scene target, which may be smaller than the window;
-            // the interface (order 1000 and up) at full size over it.
-            var scene = Graphics.BeginScene(window);
-            bool inScene = true;
-            var passes = world.DrawPasses.All;
-            int count = passes.Count;
-            for (int i = 0; i < count && i < passes.Count; i++)
-            {
-                var pass = passes[i];
-                if (inScene && pass.DrawOrder >= 1000) { Graphics.EndScene(window); inScene = false; }
-                pass.Draw(inScene ? scene : window);
-            }
-            if (inScene) Graphics.EndScene(window);
+            DrawPasses(world.DrawPasses.All, new DrawContext(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
             frame++;
+            if (frame == 1) Frames.LaunchToFirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             if (screenshotPath != null && frame == maxFrames) shotError = SaveScreenshot(screenshotPath);
             Raylib.EndDrawing();
+            FramePhaseTimes.End(FramePhase.Present);
+
             Graphics.EndFrame();
             world.FinishFrame();
+            Graphics.UploadNewRenderers();
 
             long now = clock.ElapsedTicks;
-            if (RecordFrameTimes) _frameTimes.Add((float)((now - last) * 1000.0 / Stopwatch.Frequency));
+            if (RecordFrameTimes) Frames.Add((float)((now - last) * 1000.0 / Stopwatch.Frequency), GC.GetAllocatedBytesForCurrentThread() - bytes0);
             last = now;
         }
         return new WindowRunResult(frame, shotError);
+    }
+
+    /// <summary>
+    /// The 3D passes (cameras, below order 1000) into the scene picture, which then covers the
+    /// window; the interface (order 1000 and up) at full size over it. With no camera there is
+    /// no picture and the window is cleared instead.
+    /// </summary>
+    static void DrawPasses(IReadOnlyList<IDrawPass> passes, DrawContext window)
+    {
+        int i = 0;
+        if (passes.Count > 0 && passes[0].DrawOrder < 1000)
+        {
+            var scene = Graphics.BeginScene(window);
+            // A pass may take itself off the list while it draws: the count is read each time.
+            for (; i < passes.Count && passes[i].DrawOrder < 1000; i++) passes[i].Draw(scene);
+            Graphics.EndScene(window);
+        }
+        else Raylib.ClearBackground(Raylib_cs.Color.Black);
+        for (; i < passes.Count; i++) passes[i].Draw(window);
+        FramePhaseTimes.End(FramePhase.Interface);
     }
 
     /// <summary>Copies this frame's keyboard, mouse, touch and first-gamepad state into the world's input.</summary>
@@ -171,6 +192,7 @@ public sealed class WindowHost : IDisposable
         foreach (var a in AllPadAxes) input.SetAxis(a, pad ? Raylib.GetGamepadAxisMovement(0, (GamepadAxis)a) : 0f);
 
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        ApplicationFocus.Current.Report(Raylib.IsWindowFocused());
     }
 
     /// <summary>Writes what has been drawn so far this frame to a PNG; returns an error message or null.</summary>

@@ -50,6 +50,10 @@ public static class ContentLoader
     {
         var src = new ContentSource(display);
         byte[] bytes;
+        // A FIFO would block the read for ever; a directory or device is no content either.
+        var kind = Storage.PathKinds.Of(path);
+        if (kind is not (Storage.PathKind.File or Storage.PathKind.None))
+            throw src.Error(JsonText.Root, "a readable file", Storage.PathKinds.Describe(kind));
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
@@ -65,6 +69,7 @@ public static class ContentLoader
 
     internal static JsonDocument Parse(ReadOnlyMemory<byte> utf8, ContentSource src, ContentLimits limits)
     {
+        if (Utf8Check.Find(utf8.Span, src, limits) is { } notText) throw new ContentException(notText);
         try
         {
             return JsonDocument.Parse(utf8, new JsonDocumentOptions

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using System.Text.Json;
 
 namespace Offroad.Engine.Content;
@@ -14,7 +16,7 @@ internal sealed partial class ContentReader
     readonly Dictionary<string, ObjectDecl> _ids = new(StringComparer.Ordinal);
     readonly List<ReferenceValue> _references = new();
     readonly List<string> _templateChain = new();
-    int _objectCount, _templateUses;
+    int _objectCount, _componentCount, _templateUses;
 
     static readonly string[] ObjectKeys =
         { "id", "name", "template", "primitive", "position", "rotation", "scale", "tag", "layer", "active", "components", "children" };
@@ -86,9 +88,9 @@ internal sealed partial class ContentReader
                     spec.Primitive = ContentPrimitives.TryParse(shapeName, out var shape) ? shape
                         : throw src.Error(p, ContentPrimitives.Names, JsonText.Quote(shapeName));
                     break;
-                case "position": spec.Position = ReadVector3(value, p, src); break;
+                case "position": spec.Position = ReadBounded(value, p, src, _limits.MaxCoordinate, "each coordinate"); break;
                 case "rotation": spec.Rotation = ReadVector3(value, p, src); break;
-                case "scale": spec.Scale = ReadVector3(value, p, src); break;
+                case "scale": spec.Scale = ReadBounded(value, p, src, _limits.MaxScale, "each factor"); break;
                 case "tag": spec.Tag = ReadName(value, p, src); break;
                 case "layer":
                     spec.Layer = value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var layer) && layer is >= 0 and <= 31
@@ -121,13 +123,29 @@ internal sealed partial class ContentReader
         int i = 0;
         foreach (var entry in value.EnumerateArray())
         {
-            var c = ReadComponent(entry, JsonText.Index(path, i++), src);
+            var componentPath = JsonText.Index(path, i++);
+            var c = ReadComponent(entry, componentPath, src);
+            if (++_componentCount > _limits.MaxComponents)
+                throw src.Error(componentPath, $"at most {_limits.MaxComponents} components in one file", "more");
             // On a template use, a component of a type the template already has overrides its fields.
             int match = spec.Components.FindIndex(0, inherited, x => x.Type == c.Type);
             if (match >= 0) spec.Components[match].Override(c);
             else spec.Components.Add(c);
+            if (spec.Components.Count > _limits.MaxComponentsPerObject)
+                throw src.Error(componentPath, $"at most {_limits.MaxComponentsPerObject} components on one object", "more");
         }
     }
+
+    /// <summary>A vector whose numbers are each at most <paramref name="max"/> in size.</summary>
+    Vector3 ReadBounded(JsonElement e, string path, ContentSource src, float max, string what)
+    {
+        var v = ReadVector3(e, path, src);
+        if (MathF.Abs(v.X) <= max && MathF.Abs(v.Y) <= max && MathF.Abs(v.Z) <= max) return v;
+        throw src.Error(path, $"an array of 3 numbers, {what} from -{Number(max)} to {Number(max)}", Describe3(v));
+    }
+
+    static string Describe3(Vector3 v) =>
+        string.Create(CultureInfo.InvariantCulture, $"[{v.X:G6}, {v.Y:G6}, {v.Z:G6}]");
 
     ComponentDecl ReadComponent(JsonElement e, string path, ContentSource src)
     {

@@ -74,10 +74,40 @@ internal sealed partial class ContentReader
         {
             var p = JsonText.Property(path, name);
             if (!members.TryGetValue(name, out var member)) throw src.Error(p, SettableMembers.Describe(type), JsonText.Quote(name));
-            result.Add(new MemberValue(member, ReadValue(member.Type, value, p, src), src, p));
+            var decl = ReadValue(member.Type, value, p, src);
+            if (member.Range is { } range) CheckRange(range, decl, value, p, src);
+            result.Add(new MemberValue(member, decl, src, p));
         }
         return result;
     }
+
+    /// <summary>A number (or each number of a vector, or of each item) inside the member's budget.</summary>
+    static void CheckRange(ContentRangeAttribute range, ValueDecl decl, JsonElement e, string path, ContentSource src)
+    {
+        if (decl is SequenceValue sequence)
+        {
+            if (range.MaxItems > 0 && sequence.Items.Length > range.MaxItems)
+                throw src.Error(path, $"an array of at most {range.MaxItems} items (the most the game affords)", JsonText.Describe(e));
+            int i = 0;
+            foreach (var item in e.EnumerateArray()) { CheckRange(range, sequence.Items[i], item, JsonText.Index(path, i), src); i++; }
+            return;
+        }
+        bool inside = (decl as ConstantValue)?.Value switch
+        {
+            null => true,
+            Vector2 v => Inside(range, v.X) && Inside(range, v.Y),
+            Vector3 v => Inside(range, v.X) && Inside(range, v.Y) && Inside(range, v.Z),
+            Vector4 v => Inside(range, v.X) && Inside(range, v.Y) && Inside(range, v.Z) && Inside(range, v.W),
+            IConvertible n and not string and not bool and not Enum => Inside(range, n.ToDouble(CultureInfo.InvariantCulture)),
+            _ => true,
+        };
+        if (!inside)
+            throw src.Error(path, $"a number from {Number(range.Min)} to {Number(range.Max)} (the most the game affords)", JsonText.Describe(e));
+    }
+
+    static bool Inside(ContentRangeAttribute range, double value) => value >= range.Min && value <= range.Max;
+
+    static string Number(double value) => value.ToString("0.###", CultureInfo.InvariantCulture);
 
     ValueDecl[] ReadItems(Type element, JsonElement e, string path, ContentSource src)
     {
@@ -227,10 +257,12 @@ internal sealed partial class ContentReader
         throw Wrong(t, e, path, src);
     }
 
-    static object ReadReal(Type t, JsonElement e, string path, ContentSource src)
+    object ReadReal(Type t, JsonElement e, string path, ContentSource src)
     {
         if (e.ValueKind != JsonValueKind.Number) throw Wrong(t, e, path, src);
         double d = e.GetDouble();
+        double max = _limits.MaxMagnitude;
+        if (Math.Abs(d) > max) throw src.Error(path, $"a number from -{Number(max)} to {Number(max)}", JsonText.Describe(e));
         if (t == typeof(double)) return double.IsFinite(d) ? d : throw Wrong(t, e, path, src);
         float f = (float)d;
         return float.IsFinite(f) ? f : throw src.Error(path, "a number within the range of a float", JsonText.Describe(e));

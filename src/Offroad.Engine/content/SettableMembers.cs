@@ -11,8 +11,11 @@ internal sealed class SettableMember
     public string Name { get; }
     public Type Type { get; }
 
-    public SettableMember(FieldInfo f) { _field = f; Name = f.Name; Type = f.FieldType; }
-    public SettableMember(PropertyInfo p) { _property = p; Name = p.Name; Type = p.PropertyType; }
+    /// <summary>The values the member accepts from content, when narrower than its type's.</summary>
+    public ContentRangeAttribute? Range { get; }
+
+    public SettableMember(FieldInfo f) { _field = f; Name = f.Name; Type = f.FieldType; Range = f.GetCustomAttribute<ContentRangeAttribute>(); }
+    public SettableMember(PropertyInfo p) { _property = p; Name = p.Name; Type = p.PropertyType; Range = p.GetCustomAttribute<ContentRangeAttribute>(); }
 
     public bool CanRead => _field != null || _property!.GetMethod?.IsPublic == true;
 

@@ -45,8 +45,11 @@ public sealed class Settings
     {
         try
         {
+            var kind = PathKinds.Of(path);
+            if (kind == PathKind.None) return;
+            // Reading a FIFO would wait for a writer for ever.
+            if (kind != PathKind.File) { Log.Warn($"{path}: {PathKinds.Describe(kind)}, not a file, ignored"); return; }
             var info = new FileInfo(path);
-            if (!info.Exists) return;
             if (info.Length > MaxFileBytes) { Log.Warn($"{path}: larger than {MaxFileBytes} bytes, ignored"); return; }
             MergeText(File.ReadAllText(path), path);
         }

@@ -6,7 +6,7 @@ namespace Offroad.Engine;
 /// What the game asks of the machine it runs on: quitting, the frame-rate target, keeping the
 /// screen awake, the memory size and model name, and opening web pages in the user's browser.
 /// </summary>
-public static class Device
+public static partial class Device
 {
     /// <summary>Set by <see cref="Quit"/>; the host ends its loop at the end of the frame.</summary>
     public static bool QuitRequested { get; private set; }
@@ -30,7 +30,8 @@ public static class Device
 
     /// <summary>
     /// Opens an http or https address in the default browser, through the operating system and
-    /// never through a shell. Any other scheme, or a malformed address, is refused and reported.
+    /// never through a shell (or through the world's <see cref="IWebPageOpener"/> when one is
+    /// registered). Any other scheme, or a malformed address, is refused and reported.
     /// </summary>
     public static bool OpenUrl(string address)
     {
@@ -39,6 +40,7 @@ public static class Device
             Log.Warn($"Not opening '{address}': only http and https addresses are opened.");
             return false;
         }
+        if (Runtime.HasCurrent && Runtime.Current.TryService<IWebPageOpener>() is { } opener) return opener.Open(uri);
         try
         {
             var psi = OperatingSystem.IsWindows()

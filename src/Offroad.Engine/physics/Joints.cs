@@ -62,6 +62,10 @@ public abstract class Joint : Component
             return;
         }
         RemoveConstraints();
+        // The anchors are worked out from the transforms: a body that game code moved this frame
+        // must stand there in the simulation too, or the joint is anchored to its old place.
+        physics.CatchUp(_own!.body);
+        if (connected != null) physics.CatchUp(connected.body);
         var anchorWorld = Transform.TransformPoint(Anchor);
         Vector3 connectedWorld;
         if (AutoConfigureConnectedAnchor)

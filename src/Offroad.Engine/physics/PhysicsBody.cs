@@ -40,6 +40,7 @@ internal sealed class PhysicsBody
     public Vector3 PreviousPosition;       // the pose of the step before (interpolation)
     public Quaternion PreviousRotation = Quaternion.Identity;
     public bool Interpolated;              // the transform holds an in-between pose until the end of the frame
+    public int Resets;                     // times the runaway guard put it back
 
     public readonly PhysicsWorld World;
 
@@ -58,6 +59,17 @@ internal sealed class PhysicsBody
         if (ShapesDirty) return;
         ShapesDirty = true;
         World.QueueRebuild(this);
+    }
+
+    /// <summary>The transforms of the body (and of its child colliders) now hold what the physics wrote.</summary>
+    public void MarkSeen()
+    {
+        SeenVersion = Transform.Version;
+        for (int k = 0; k < Colliders.Count; k++)
+        {
+            var ct = Colliders[k].transform!;
+            if (!ReferenceEquals(ct, Transform)) Colliders[k].seenVersion = ct.Version;
+        }
     }
 
     public void InsertCollider(Collider c)

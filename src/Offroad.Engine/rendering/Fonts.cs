@@ -8,13 +8,32 @@ namespace Offroad.Engine.Rendering;
 /// rasterised once at a large size and drawn scaled with bilinear filtering; the window
 /// library's own font when no TTF is found. Only valid while a window is open.
 /// </summary>
-public static class Fonts
+public static unsafe class Fonts
 {
     public const int BaseSize = 144;
     static Font? _regular, _bold;
 
     public static Font Regular => _regular ??= Load(bold: false);
     public static Font Bold => _bold ??= Load(bold: true);
+
+    /// <summary>Glyphs rasterised into an atlas image, on the processor: all of a font but its texture.</summary>
+    sealed class Rasterised
+    {
+        public string Path = "";
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public Image Atlas;
+        public int Count;
+    }
+
+    static Task<(Rasterised? Regular, Rasterised? Bold)>? _rasterising;
+
+    /// <summary>
+    /// Finds and rasterises both fonts on a worker thread, so that the first frame that draws
+    /// text only uploads their atlases. Call when the window opens; harmless to call again.
+    /// </summary>
+    public static void PrepareInBackground() =>
+        _rasterising ??= Task.Run(() => (Rasterise(FindSystemFont(false)), Rasterise(FindSystemFont(true) ?? FindSystemFont(false))));
 
     static readonly string[] Folders =
     {
@@ -34,8 +53,12 @@ public static class Fonts
         "DejaVuSans-Bold", "LiberationSans-Bold", "NotoSans-Bold", "Arial Bold", "arialbd", "Roboto-Bold",
     };
 
-    /// <summary>Path of a sans-serif TTF, or null.</summary>
-    public static string? FindSystemFont(bool bold)
+    static readonly Lazy<string?> RegularPath = new(() => Search(bold: false)), BoldPath = new(() => Search(bold: true));
+
+    /// <summary>Path of a sans-serif TTF, or null. Looked up once per weight (asking fontconfig starts a process).</summary>
+    public static string? FindSystemFont(bool bold) => (bold ? BoldPath : RegularPath).Value;
+
+    static string? Search(bool bold)
     {
         var fc = FontConfig(bold ? "sans:bold" : "sans");
         if (fc != null) return fc;
@@ -72,26 +95,51 @@ public static class Fonts
 
     static Font Load(bool bold)
     {
-        var path = FindSystemFont(bold) ?? (bold ? FindSystemFont(false) : null);
-        if (path == null)
+        PrepareInBackground();
+        var prepared = bold ? _rasterising!.Result.Bold : _rasterising!.Result.Regular;
+        if (prepared == null)
         {
             Log.Warn("No TrueType font found; using the built-in font.");
             return Raylib.GetFontDefault();
         }
-        // Latin-1 plus a few symbols the interface uses.
-        var codepoints = new List<int>();
-        for (int c = 32; c < 256; c++) codepoints.Add(c);
-        codepoints.AddRange(new[] { 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x00D7, 0x2713 });
-        var arr = codepoints.ToArray();
-        var font = Raylib.LoadFontEx(path, BaseSize, arr, arr.Length);
+        var font = new Font
+        {
+            BaseSize = BaseSize, GlyphCount = prepared.Count, GlyphPadding = GlyphPadding,
+            Glyphs = prepared.Glyphs, Recs = prepared.Recs, Texture = Raylib.LoadTextureFromImage(prepared.Atlas),
+        };
+        Raylib.UnloadImage(prepared.Atlas);
         if (font.Texture.Id == 0)
         {
-            Log.Warn($"Font '{path}' could not be loaded; using the built-in font.");
+            Log.Warn($"Font '{prepared.Path}' could not be loaded; using the built-in font.");
             return Raylib.GetFontDefault();
         }
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
+    }
+
+    const int GlyphPadding = 4; // as the window library pads its own TrueType atlases
+
+    /// <summary>Latin-1 plus a few symbols the interface uses, rasterised at <see cref="BaseSize"/>; null when there is no font or it cannot be read.</summary>
+    static Rasterised? Rasterise(string? path)
+    {
+        if (path == null) return null;
+        var codepoints = new List<int>();
+        for (int c = 32; c < 256; c++) codepoints.Add(c);
+        codepoints.AddRange(new[] { 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x00D7, 0x2713 });
+        var points = codepoints.ToArray();
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        var r = new Rasterised { Path = path, Count = points.Length };
+        fixed (byte* d = data)
+        fixed (int* cp = points)
+            r.Glyphs = Raylib.LoadFontData(d, data.Length, BaseSize, cp, points.Length, FontType.Default);
+        if (r.Glyphs == null) return null;
+        Rectangle* recs;
+        r.Atlas = Raylib.GenImageFontAtlas(r.Glyphs, &recs, points.Length, BaseSize, GlyphPadding, 0);
+        r.Recs = recs;
+        return r;
     }
 
     /// <summary>Forgets loaded fonts (the window closed).</summary>
@@ -100,5 +148,6 @@ public static class Fonts
         if (_regular is { } r && r.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(r);
         if (_bold is { } b && b.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(b);
         _regular = _bold = null;
+        _rasterising = null;
     }
 }

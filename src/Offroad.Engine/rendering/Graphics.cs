@@ -31,15 +31,20 @@ public static class Graphics
         LodDistanceScale > 0f ? LodDistanceScale : SoftwareRenderer ? SoftwareLodDistanceScale : 1f;
 
     static FrameStats _last;
-    static RenderTexture2D _scene;
+    static readonly Gpu.SceneTarget _scene = new();
     static bool _sceneActive;
 
     /// <summary>Set by the window host when OpenGL runs on the processor (llvmpipe and the like): cheaper settings apply.</summary>
     public static bool SoftwareRenderer { get; set; }
 
+    /// <summary>Samples per pixel of the 3D view (1: no multisampling). Set by the window host.</summary>
+    public static int SceneSamples { get; set; } = 1;
+
     /// <summary>The scale the 3D view is drawn at now: <see cref="RenderSettings.RenderScale"/>, or the automatic choice.</summary>
+    /// <summary>An automatic choice is scaled by the quality level's factor too; a chosen scale stands as it is.</summary>
     public static float EffectiveRenderScale =>
-        RenderSettings.RenderScale > 0f ? RenderSettings.RenderScale : SoftwareRenderer ? SoftwareRenderScale : 1f;
+        RenderSettings.RenderScale > 0f ? RenderSettings.RenderScale
+        : Math.Clamp((SoftwareRenderer ? SoftwareRenderScale : 1f) * QualitySettings.RenderScaleFactor, 0.25f, 1f);
 
     /// <summary>Pixel size of the 3D view for a window size and scale (at least one pixel each way).</summary>
     public static (int Width, int Height) ScenePixels(int windowWidth, int windowHeight, float scale)
@@ -49,47 +54,73 @@ public static class Graphics
     }
 
     /// <summary>The framebuffer the 3D passes draw into (0: the window's own).</summary>
-    internal static uint SceneFramebuffer => _sceneActive ? _scene.Id : 0;
+    internal static uint SceneFramebuffer => _sceneActive ? _scene.DrawTarget : 0;
+
+    /// <summary>True until the first camera of the frame has drawn: a camera that leaves pixels untouched clears the picture first.</summary>
+    internal static bool SceneUncleared { get; set; }
 
     /// <summary>
-    /// Starts the 3D passes of a frame. At full scale they draw straight into the window and the
-    /// window's context comes back; otherwise they draw into an off-screen picture of the scaled
-    /// size, whose context comes back. Call <see cref="EndScene"/> before the interface passes.
+    /// Starts the 3D passes of a frame. At full size without multisampling they draw straight
+    /// into the window (a copy of the whole picture costs a software rasteriser about as much as
+    /// the interface); otherwise into an off-screen picture of the scaled size, multisampled when
+    /// asked, whose context comes back. Nothing is cleared here: the first camera covers the
+    /// picture. Call <see cref="EndScene"/> before the interface passes: a post effect goes
+    /// there, between the 3D picture and the window.
     /// </summary>
     public static DrawContext BeginScene(DrawContext window)
     {
         var (w, h) = ScenePixels(window.Width, window.Height, EffectiveRenderScale);
-        if (w == window.Width && h == window.Height) return window;
-        if (_scene.Id == 0 || _scene.Texture.Width != w || _scene.Texture.Height != h)
-        {
-            if (_scene.Id != 0) Raylib.UnloadRenderTexture(_scene);
-            _scene = Raylib.LoadRenderTexture(w, h);
-            Raylib.SetTextureFilter(_scene.Texture, Raylib_cs.TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(_scene.Texture, Raylib_cs.TextureWrap.Clamp);
-        }
-        Raylib.BeginTextureMode(_scene);
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        SceneUncleared = true;
+        if (w == window.Width && h == window.Height && SceneSamples == 1) return window;
+        _scene.Ensure(w, h, SceneSamples);
+        _scene.Begin();
         _sceneActive = true;
         return new DrawContext(w, h);
     }
 
-    /// <summary>Ends the 3D passes: a scaled picture is stretched over the whole window.</summary>
+    /// <summary>Ends the 3D passes: an off-screen picture reaches the whole window, copied 1:1 at full size (resolving multisamples), stretched otherwise.</summary>
     public static void EndScene(DrawContext window)
     {
-        // Pictures asked for this frame show the 3D view only: take them before the interface.
-        if (_sceneActive) ScreenCapture.TakePending(_scene.Texture.Width, _scene.Texture.Height);
-        else ScreenCapture.TakePending(window.Width, window.Height);
-        if (!_sceneActive) return;
+        // Pictures asked for this frame show the 3D view only, without the interface.
+        if (!_sceneActive)
+        {
+            ScreenCapture.TakePending(0, window.Width, window.Height);
+            FramePhaseTimes.End(FramePhase.Post);
+            return;
+        }
         _sceneActive = false;
-        Raylib.EndTextureMode();
+        _scene.End();
+        ScreenCapture.TakePending(_scene.PictureFramebuffer, _scene.Width, _scene.Height);
+        if (_scene.Width == window.Width && _scene.Height == window.Height) _scene.CopyToWindow();
+        else Stretch(window);
+        FramePhaseTimes.End(FramePhase.Post);
+    }
+
+    static void Stretch(DrawContext window)
+    {
         // Copied as it is: the picture's alpha is not a coverage to blend with.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        var src = new Rectangle(0, 0, _scene.Texture.Width, -_scene.Texture.Height); // render textures are stored bottom-up
-        Raylib.DrawTexturePro(_scene.Texture, src, new Rectangle(0, 0, window.Width, window.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        var picture = _scene.Picture;
+        var src = new Rectangle(0, 0, picture.Width, -picture.Height); // render textures are stored bottom-up
+        Raylib.DrawTexturePro(picture, src, new Rectangle(0, 0, window.Width, window.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
+
+    /// <summary>
+    /// Set by the window host: renderers that are switched on are noted, and
+    /// <see cref="UploadNewRenderers"/> puts all their meshes and textures on the GPU.
+    /// </summary>
+    public static bool UploadsAhead { get; set; }
+
+    /// <summary>
+    /// Uploads every mesh (each level of detail) and texture of the renderers switched on since
+    /// the last call: the window host calls it after a scene's load and at the end of each
+    /// frame, so a mesh that comes into view or a level of detail reached later is already there
+    /// and drawing never uploads nor allocates.
+    /// </summary>
+    public static void UploadNewRenderers() => Gpu.SceneUploads.UploadNew(RenderWorld.Current);
 
     /// <summary>What the frame before this one drew.</summary>
     public static FrameStats LastFrame => _last;
@@ -107,8 +138,7 @@ public static class Graphics
     /// <summary>Frees every GPU object and the fonts; call before the window closes. Meshes upload again in a new window.</summary>
     public static void Shutdown()
     {
-        if (_scene.Id != 0) Raylib.UnloadRenderTexture(_scene);
-        _scene = default;
+        _scene.Release();
         _sceneActive = false;
         Gpu.SceneRenderer.Shutdown();
         Gpu.PostEffectPass.Shutdown();

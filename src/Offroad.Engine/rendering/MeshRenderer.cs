@@ -73,6 +73,9 @@ public sealed class MeshRenderer : Component
 
     public int LodCount => _lods?.Length ?? 1;
 
+    /// <summary>Every mesh this renderer may draw: the mesh, or each level of detail.</summary>
+    public ReadOnlySpan<MeshData> AllMeshes => _lods ?? (_mesh != null ? new ReadOnlySpan<MeshData>(ref _mesh) : default);
+
     /// <summary>The mesh to draw at a distance from the camera.</summary>
     public MeshData? MeshForDistance(float distance)
     {
@@ -108,7 +111,9 @@ public sealed class MeshRenderer : Component
     public override void OnEnabled()
     {
         if (_registered) return;
-        RenderWorld.Current.Renderers.Add(this);
+        var world = RenderWorld.Current;
+        world.Renderers.Add(this);
+        if (Graphics.UploadsAhead) world.Added.Add(this);
         _registered = true;
     }
 

@@ -33,7 +33,7 @@ public sealed class ParticleEmitter : Component
     [NotCopied] float[] _seed = Array.Empty<float>();
     [NotCopied] Color[] _tint = Array.Empty<Color>();
     [NotCopied] int _alive;
-    [NotCopied] float _emitDebt;
+    [NotCopied] float _emitDebt, _burstDebt;
     [NotCopied] float _playTime;
     [NotCopied] bool _registered;
     bool _playing;
@@ -88,8 +88,19 @@ public sealed class ParticleEmitter : Component
     public void Stop() => _playing = false;
     public void Clear() => _alive = 0;
 
-    /// <summary>Emits up to <paramref name="count"/> particles now; returns how many fitted in the pool.</summary>
+    /// <summary>
+    /// Emits up to <paramref name="count"/> particles now, times the quality level's particle
+    /// density (the fractions carry over to the next burst); returns how many were made.
+    /// </summary>
     public int Emit(int count)
+    {
+        _burstDebt += count * QualitySettings.ParticleDensity;
+        int n = (int)_burstDebt;
+        _burstDebt -= n;
+        return Spawn(n);
+    }
+
+    int Spawn(int count)
     {
         if (_pos.Length != _capacity) Allocate();
         var rng = Runtime.Current.Random;
@@ -213,9 +224,9 @@ public sealed class ParticleEmitter : Component
         if (_playing)
         {
             _playTime += dt;
-            _emitDebt += Rate * dt;
+            _emitDebt += Rate * dt * QualitySettings.ParticleDensity;
             int n = (int)_emitDebt;
-            if (n > 0) { _emitDebt -= n; Emit(n); }
+            if (n > 0) { _emitDebt -= n; Spawn(n); }
             if (Duration > 0f && _playTime >= Duration) _playing = false;
         }
         var gravity = new Vector3(0, -9.81f * GravityScale * dt, 0);

@@ -12,6 +12,8 @@ internal sealed class RenderWorld
     public static RenderWorld Current => Runtime.Current.Service(Create);
 
     public readonly List<MeshRenderer> Renderers = new();
+    /// <summary>Renderers switched on since the last upload ahead (only noted while <see cref="Graphics.UploadsAhead"/>).</summary>
+    public readonly List<MeshRenderer> Added = new();
     public readonly List<LineRenderer> Lines = new();
     public readonly List<ParticleEmitter> Emitters = new();
     public readonly List<Camera> Cameras = new();

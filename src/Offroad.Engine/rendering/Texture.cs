@@ -21,9 +21,12 @@ public sealed class Texture
 
     internal object? gpu;
 
+    /// <summary>The largest width or height a texture may have.</summary>
+    public const int MaxSide = 4096;
+
     public Texture(string name, int width, int height)
     {
-        if (width < 1 || height < 1 || width > 4096 || height > 4096) throw new ArgumentException($"Texture size {width}×{height} is out of range.");
+        if (width < 1 || height < 1 || width > MaxSide || height > MaxSide) throw new ArgumentException($"Texture size {width}×{height} is out of range.");
         Name = name; Width = width; Height = height;
         Pixels = new byte[width * height * 4];
     }

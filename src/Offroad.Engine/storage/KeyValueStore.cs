@@ -12,9 +12,13 @@ namespace Offroad.Engine.Storage;
 /// it as the wrong type gives the default, as if the key were absent.</para>
 /// <para>Saving is atomic: the whole content goes to <c>prefs.json.tmp</c>, is flushed to the
 /// disk and then renamed over <c>prefs.json</c>, so a crash at any instant leaves either the old
-/// or the new file, complete. A file that cannot be read as a store (garbage, truncated, wrong
-/// shape, too big) is moved aside to <c>prefs.json.corrupt-&lt;UTC time&gt;</c> with a warning,
-/// and the store starts from defaults.</para>
+/// or the new file, complete. The file is read value by value: a damaged value (wrong type,
+/// out of range, a section or "version" of the wrong kind) is dropped with a warning, the rest
+/// is kept, and the file as it was is copied to <c>prefs.json.damaged-&lt;UTC time&gt;</c>. A file
+/// that is no JSON object at all (garbage, truncated, too big) or of an unknown version is moved
+/// aside to <c>prefs.json.corrupt-&lt;UTC time&gt;</c> with a warning, and the store starts from
+/// defaults. A directory, FIFO or device where the file or its temporary file belongs is refused
+/// when the store opens; a dangling link counts as no file.</para>
 /// <para>File format, version 1:
 /// <c>{"version":1,"ints":{"COINSEARNED":300},"floats":{"sounds":1}}</c>. Floats are written in
 /// their shortest round-trip form; NaN and infinities as the strings "NaN", "Infinity" and
@@ -33,6 +37,7 @@ public sealed class KeyValueStore
     const string TempSuffix = ".tmp";
     const string ProbeSuffix = ".probe";
     const string CorruptSuffix = ".corrupt-";
+    const string DamagedSuffix = ".damaged-";
 
     readonly struct Entry(bool isFloat, int bits) : IEquatable<Entry>
     {
@@ -70,8 +75,8 @@ public sealed class KeyValueStore
     /// Opens the store in <paramref name="directory"/>, creating the directory if needed, and
     /// loads <c>prefs.json</c> if it exists.
     /// </summary>
-    /// <exception cref="StoreException">The directory cannot be created or written, or the
-    /// existing file cannot be read or moved aside.</exception>
+    /// <exception cref="StoreException">The directory cannot be created or written, something
+    /// other than a file is in the store's place, or the existing file cannot be read or moved aside.</exception>
     public static KeyValueStore Open(string directory)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(directory);
@@ -84,6 +89,7 @@ public sealed class KeyValueStore
 
         EnsureWritable(fullDirectory);
         var store = new KeyValueStore(Path.Combine(fullDirectory, FileName));
+        store.RefuseSpecialFiles();
         store.RemoveLeftoverTemp();
         store.Load();
         return store;
@@ -217,17 +223,30 @@ public sealed class KeyValueStore
         }
     }
 
+    /// <summary>A directory, FIFO, device or socket at the file's or the temporary file's place is refused before anything opens it.</summary>
+    void RefuseSpecialFiles()
+    {
+        foreach (var path in new[] { FilePath!, _tempPath! })
+        {
+            var kind = PathKinds.Of(path);
+            if (kind is PathKind.None or PathKind.File) continue;
+            throw new StoreException(
+                $"'{path}' is {PathKinds.Describe(kind)}, not a file, so saved progress cannot be kept there. " +
+                $"Move it away, or choose another folder with {DataDirectory.CommandLineOption} or {DataDirectory.EnvironmentVariable}.");
+        }
+    }
+
     void RemoveLeftoverTemp()
     {
         // A save interrupted before its rename leaves a temp file; prefs.json is still the
-        // last complete save, so the leftover is dropped.
-        if (_tempPath is not null && File.Exists(_tempPath)) TryDelete(_tempPath);
+        // last complete save, so the leftover is dropped (a link there too, dangling or not).
+        if (_tempPath is not null && (File.Exists(_tempPath) || new FileInfo(_tempPath).LinkTarget != null)) TryDelete(_tempPath);
     }
 
     void Load()
     {
         var path = FilePath!;
-        if (!File.Exists(path)) return;
+        if (PathKinds.Of(path) == PathKind.None) return; // no file yet (a dangling link is none either)
 
         byte[] bytes;
         try
@@ -239,20 +258,27 @@ public sealed class KeyValueStore
             throw new StoreException($"Cannot read preferences file '{path}': {ex.Message}", ex);
         }
 
-        int skipped = 0;
-        string? problem = bytes.Length > MaxFileBytes
-            ? $"larger than {MaxFileBytes} bytes"
-            : Parse(bytes, _entries, out skipped);
-        if (problem is null)
+        var content = StoreFileReader.Read(bytes);
+        if (content.Unreadable is { } problem)
         {
-            if (skipped > 0)
-                Log.Warn($"Preferences file {path}: skipped {skipped} key(s) longer than {MaxKeyLength} characters.");
+            var movedTo = MoveAside(path, CorruptSuffix);
+            Log.Warn($"Preferences file {path} is corrupt ({problem}); moved it to {movedTo} and starting from defaults.");
             return;
         }
 
-        _entries.Clear();
-        var movedTo = MoveAside(path);
-        Log.Warn($"Preferences file {path} is corrupt ({problem}); moved it to {movedTo} and starting from defaults.");
+        foreach (var (key, value) in content.Ints) _entries[key] = Entry.OfInt(value);
+        foreach (var (key, value) in content.Floats) _entries[key] = Entry.OfFloat(value);
+        if (content.SkippedLongKeys > 0)
+            Log.Warn($"Preferences file {path}: skipped {content.SkippedLongKeys} key(s) longer than {MaxKeyLength} characters.");
+        if (content.Dropped.Count > 0)
+        {
+            // The next save leaves the damaged values out: keep the file as it was, for whoever wants them back.
+            var copy = CopyAside(path);
+            const int Shown = 5;
+            var listed = string.Join("; ", content.Dropped.Take(Shown)) + (content.Dropped.Count > Shown ? $"; and {content.Dropped.Count - Shown} more" : "");
+            Log.Warn($"Preferences file {path}: dropped {content.Dropped.Count} damaged value(s), kept the rest: {listed}. " +
+                     (copy != null ? $"The file as it was is kept in {copy}." : "Could not keep a copy of the file as it was."));
+        }
     }
 
     static byte[] ReadBounded(string path)
@@ -265,89 +291,32 @@ public sealed class KeyValueStore
         return buffer.AsSpan(0, total).ToArray();
     }
 
-    /// <summary>Fills <paramref name="into"/> from the file content; returns what is wrong, or null.</summary>
-    static string? Parse(byte[] bytes, Dictionary<string, Entry> into, out int skippedLongKeys)
+    static string? CopyAside(string path)
     {
-        skippedLongKeys = 0;
-        ReadOnlyMemory<byte> json = bytes;
-        if (bytes.AsSpan().StartsWith("\uFEFF"u8)) json = json[3..];
-        if (json.IsEmpty) return "empty file";
-
-        JsonDocument doc;
+        var target = FreeName(path + DamagedSuffix + Stamp());
         try
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 8 });
+            File.Copy(path, target, overwrite: false);
+            return target;
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    static string Stamp() => DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary><paramref name="stem"/>, or stem-2, stem-3, ... : the first name nothing has.</summary>
+    static string FreeName(string stem)
+    {
+        for (int attempt = 1; ; attempt++)
         {
-            return "not valid JSON: " + ex.Message;
-        }
-
-        using (doc)
-        {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return "the top level is not an object";
-            if (!root.TryGetProperty("version", out var version) || !version.TryGetInt32(out var v))
-                return "no version number";
-            if (v != FormatVersion) return $"unknown version {version.GetRawText()}";
-
-            var ints = new Dictionary<string, int>(StringComparer.Ordinal);
-            var floats = new Dictionary<string, float>(StringComparer.Ordinal);
-            var problem = ReadSection(root, "ints", ints, (JsonElement e, out int value) =>
-                    { value = 0; return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out value); }, ref skippedLongKeys)
-                ?? ReadSection(root, "floats", floats, TryReadFloat, ref skippedLongKeys);
-            if (problem is not null) return problem;
-
-            foreach (var (key, value) in ints) into[key] = Entry.OfInt(value);
-            foreach (var (key, value) in floats)
-            {
-                if (into.ContainsKey(key)) return $"key \"{Shorten(key)}\" is both an int and a float";
-                into[key] = Entry.OfFloat(value);
-            }
-            return null;
+            var target = attempt == 1 ? stem : $"{stem}-{attempt}";
+            if (!File.Exists(target) && !Directory.Exists(target)) return target;
         }
     }
 
-    delegate bool ValueReader<T>(JsonElement element, out T value);
-
-    static string? ReadSection<T>(JsonElement root, string name, Dictionary<string, T> into,
-        ValueReader<T> read, ref int skippedLongKeys)
+    static string MoveAside(string path, string suffix)
     {
-        if (!root.TryGetProperty(name, out var section)) return null; // an empty section may be left out
-        if (section.ValueKind != JsonValueKind.Object) return $"\"{name}\" is not an object";
-        foreach (var property in section.EnumerateObject())
-        {
-            if (!read(property.Value, out var value))
-                return $"\"{name}\".\"{Shorten(property.Name)}\" is not a 32-bit {(name == "ints" ? "integer" : "float")}";
-            if (property.Name.Length > MaxKeyLength) { skippedLongKeys++; continue; }
-            into[property.Name] = value;
-        }
-        return null;
-    }
-
-    static bool TryReadFloat(JsonElement e, out float value)
-    {
-        value = 0f;
-        switch (e.ValueKind)
-        {
-            case JsonValueKind.Number:
-                return e.TryGetSingle(out value) && float.IsFinite(value);
-            case JsonValueKind.String:
-                switch (e.GetString())
-                {
-                    case "NaN": value = float.NaN; return true;
-                    case "Infinity": value = float.PositiveInfinity; return true;
-                    case "-Infinity": value = float.NegativeInfinity; return true;
-                }
-                return false;
-            default:
-                return false;
-        }
-    }
-
-    static string MoveAside(string path)
-    {
-        var stem = path + CorruptSuffix + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var stem = path + suffix + Stamp();
         for (int attempt = 1; ; attempt++)
         {
             var target = attempt == 1 ? stem : $"{stem}-{attempt}";
@@ -368,8 +337,6 @@ public sealed class KeyValueStore
             }
         }
     }
-
-    static string Shorten(string key) => key.Length <= 40 ? key : key[..40] + "...";
 
     static void TryDelete(string path)
     {

@@ -38,6 +38,12 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>
+    /// While this canvas is enabled, button shortcuts of the canvases sorted below it are not
+    /// read: a full-screen dialog takes the keyboard and gamepad as well as the pointers.
+    /// </summary>
+    public bool Modal;
+
     /// <summary>Window pixels per canvas unit.</summary>
     public float ScaleFactor { get { RefreshScale(); return _scale; } }
     float _scale = 1f;

@@ -341,6 +341,15 @@ public sealed class UiPainter
         else Raylib.DrawRectangleRounded(r, roundness, 0, color);
     }
 
+    /// <summary>The outline of a rounded rectangle in window pixels (drawn outside any canvas, e.g. the focus ring).</summary>
+    internal static void Outline(RectF r, float radiusPixels, float thicknessPixels, Color color)
+    {
+        float m = MathF.Min(r.Width, r.Height);
+        if (m <= 0) return;
+        float roundness = Math.Clamp(2f * radiusPixels / m, 0f, 1f);
+        Raylib.DrawRectangleRoundedLinesEx(Pixels(r), roundness, 0, thicknessPixels, color.ToRaylib());
+    }
+
     public void Circle(Vector2 center, float radius, Color color) => Raylib.DrawCircleV(center, radius, color.ToRaylib());
 
     /// <summary>A ring or part of one; angles in degrees, 0 = right, growing clockwise on screen.</summary>

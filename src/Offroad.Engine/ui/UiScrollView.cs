@@ -56,6 +56,29 @@ public sealed class UiScrollView : Component, IDragHandler, IScrollHandler, IPoi
         }
     }
 
+    /// <summary>Moves the content the least that shows the whole of <paramref name="item"/> (a rectangle inside it), if it fits.</summary>
+    public void ScrollIntoView(UiRect item)
+    {
+        if (!Content.IsPresent()) return;
+        var view = Rect.CanvasRect;
+        var r = item.CanvasRect;
+        var move = Vector2.Zero;
+        if (Horizontal) move.X = Shift(r.X, r.XMax, view.X, view.XMax);
+        if (Vertical) move.Y = Shift(r.Y, r.YMax, view.Y, view.YMax);
+        if (move == Vector2.Zero) return;
+        _velocity = Vector2.Zero;
+        var scale = Rect.CanvasScale;
+        MoveContent(Content.AnchoredPosition + new Vector2(move.X / MathF.Max(1e-4f, scale.X), move.Y / MathF.Max(1e-4f, scale.Y)));
+    }
+
+    /// <summary>How far to move [lo, hi] to lie within [min, max] (nearest edge first).</summary>
+    static float Shift(float lo, float hi, float min, float max)
+    {
+        if (lo < min) return min - lo;
+        if (hi > max) return max - hi;
+        return 0f;
+    }
+
     static float Fraction(float a, float b) => b <= 1e-4f ? 0f : Math.Clamp(a / b, 0f, 1f);
 
     /// <summary>The content's bounds in the viewport's own space.</summary>

@@ -14,6 +14,8 @@ public abstract class UiSelectable : Component, IPointerDownHandler, IPointerUpH
     public Color HighlightedColor = new(0.92f, 0.92f, 0.92f);
     public Color PressedColor = new(0.75f, 0.75f, 0.75f);
     public Color DisabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+    /// <summary>Whether the keyboard and gamepad can move the focus here (<see cref="UiNavigation"/>).</summary>
+    public bool Navigable = true;
 
     bool _interactable = true;
     int _pressCount, _hoverCount;
@@ -32,7 +34,10 @@ public abstract class UiSelectable : Component, IPointerDownHandler, IPointerUpH
 
     /// <summary>Held down by at least one pointer.</summary>
     public bool IsPressed => _pressCount > 0;
-    public bool IsHighlighted => _hoverCount > 0;
+    public bool IsHighlighted => _hoverCount > 0 || IsFocusShown;
+
+    /// <summary>Has the keyboard or gamepad focus, and the focus is showing.</summary>
+    public bool IsFocusShown => Runtime.Current.TryService<UiNavigation>() is { FocusVisible: true } n && n.Focused == this;
 
     /// <summary>The colour the target graphic is tinted with now.</summary>
     public Color CurrentTint =>

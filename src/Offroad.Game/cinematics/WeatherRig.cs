@@ -5,6 +5,7 @@ using Offroad.Engine.Audio;
 using Offroad.Engine.Rendering;
 using Offroad.Game.Level;
 using Offroad.Game.Platform.Weather;
+using Offroad.Game.Sound;
 
 namespace Offroad.Game.Cinematics;
 

@@ -10,8 +10,9 @@ namespace Offroad.Game.Hud;
 /// announcing the start, the middle (screen fully covered, the moment for camera cuts and
 /// teleports) and the end. The alpha moves by <see cref="valueTime"/> per frame; with
 /// <see cref="reduceOverTime"/> that step is the frame time at activation, so the fade-in lasts
-/// about a second at a steady frame rate. The fade runs on real time: it also covers cuts made
-/// while the game is stopped (time scale 0).
+/// about a second at a steady frame rate. The steps go by frames and the hold by game time, so
+/// the fade also covers cuts made while the game is stopped (time scale 0): then the hold
+/// counts real time.
 /// </summary>
 public sealed class FadingUI : Component
 {
@@ -66,7 +67,12 @@ public sealed class FadingUI : Component
         }
         SetAlpha(1f);
         yield return Wait.Until(() => !img.IsPresent() || img.Color.A >= 1f);
-        yield return Wait.RealSeconds(delayTime);
+        // The hold counts game time; while the game is stopped, where that would never end, real time.
+        for (float held = 0f; held < delayTime;)
+        {
+            yield return null;
+            held += Time.Scale > 0f ? Time.Delta : Time.RealDelta;
+        }
         OnDuringFade.Invoke();
         a = 1f;
         while (a >= 0f)

@@ -5,6 +5,8 @@ using Offroad.Engine.Rendering;
 using Offroad.Engine.UI;
 using Offroad.Game.Level;
 
+using Offroad.Game.Sound;
+
 namespace Offroad.Game.Hud;
 
 /// <summary>The panels over the game: objective, dialog, letterbox, banners, pause menu and the level-end panels.</summary>

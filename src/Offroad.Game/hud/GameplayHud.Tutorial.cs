@@ -27,6 +27,7 @@ public static partial class GameplayHud
     {
         var canvas = Ui.Canvas("TutorialCanvas", sortOrder: 22);
         var go = canvas.GameObject;
+        go.SetActive(false);
         var tick = go.AddComponent<AudioSource>();
         tick.PlayOnEnable = false;
         tick.Volume = 0.5f;
@@ -52,5 +53,6 @@ public static partial class GameplayHud
         // The objective panel switches it on when it closes, until the tutorial has been done.
         tutorial.Enabled = false;
         registry.tutLevel = tutorial;
+        go.SetActive(true);
     }
 }

@@ -31,11 +31,23 @@ public sealed partial class UIManagerObject
     void ILevelHud.ShowBoostButton(bool show) => SetActive(boostButton, show);
     UiImage? ILevelHud.ParkingBar => parkFill;
 
+    UiImage? ILevelHud.BoostFill =>
+        boostButton.IsPresent() && boostButton.Transform.ChildCount > 0 ? boostButton.Transform.GetChild(0).GameObject.GetComponent<UiImage>() : null;
+
     UiImage? ILevelHud.FadeImage => FadeInAndOut;
 
     void ILevelHud.WhileFadeCovers(Action action)
     {
         if (fadingUI.IsPresent()) fadingUI.DuringListener(action);
+    }
+
+    bool ILevelHud.FadeWith(Action? during)
+    {
+        if (!fadingUI.IsPresent()) return false;
+        if (during != null) fadingUI.DuringListener(during);
+        fadingUI.GameObject.SetActive(false);
+        fadingUI.GameObject.SetActive(true);
+        return true;
     }
 
     void ILevelHud.HideFadeImage()

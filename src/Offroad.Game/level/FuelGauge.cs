@@ -11,7 +11,7 @@ namespace Offroad.Game.Level;
 /// </summary>
 public sealed class FuelGauge : Component
 {
-    /// <summary>Speed above which the vehicle counts as driving, km/h.</summary>
+    /// <summary>Speed above which the vehicle counts as driving, forwards or backwards, km/h.</summary>
     public const float DrivingSpeed = 5f;
 
     [NotCopied] readonly char[] _text = new char[10];
@@ -24,7 +24,7 @@ public sealed class FuelGauge : Component
         var c = _controller;
         if (!c.IsPresent() || !c.FuelUsage || GameController.isLevelFailed) return;
         var vehicle = PlayerVehicle;
-        if (vehicle.IsPresent() && vehicle.speedKmh > DrivingSpeed)
+        if (vehicle.IsPresent() && MathF.Abs(vehicle.speedKmh) > DrivingSpeed)
         {
             c.counter += Time.Delta;
             if (c.counter > c.ReduceFuelAtTime)

@@ -34,6 +34,8 @@ public interface ILevelHud
     void ShowBoostButton(bool show);
     /// <summary>The parking and finish progress bar.</summary>
     UiImage? ParkingBar { get; }
+    /// <summary>The boost button's fill image.</summary>
+    UiImage? BoostFill { get; }
     /// <summary>Steering wheel (true) or arrow pads, each with its choice button's mark.</summary>
     void ShowControlScheme(bool steeringWheel);
     void ReleaseDrivingControls();
@@ -53,6 +55,8 @@ public interface ILevelHud
     UiImage? FadeImage { get; }
     /// <summary>Calls <paramref name="action"/> once, while the next fade covers the screen.</summary>
     void WhileFadeCovers(Action action);
+    /// <summary>Plays the full-screen fade with <paramref name="during"/> as the one action while the screen is covered; false without a fade.</summary>
+    bool FadeWith(Action? during);
     void HideFadeImage();
     void ShowLetterbox(bool show);
 

@@ -51,6 +51,24 @@ public static class LevelHud
     public static void ShowExtraTimeButton(bool show) => Ui?.ShowExtraTimeButton(show);
     public static void ShowBoostButton(bool show) => Ui?.ShowBoostButton(show);
     public static UiImage? ParkingBar => Ui?.ParkingBar;
+
+    /// <summary>The parking bar's fill, 0 to 1; null without the bar.</summary>
+    public static float? ParkFill
+    {
+        get
+        {
+            var fill = ParkingBar;
+            return fill.IsPresent() ? fill.FillAmount : null;
+        }
+        set
+        {
+            var fill = ParkingBar;
+            if (fill.IsPresent() && value is float v) fill.FillAmount = v;
+        }
+    }
+
+    /// <summary>The boost button's fill image, when the HUD has the button.</summary>
+    public static UiImage? BoostFill => Ui?.BoostFill;
     /// <summary>Steering wheel or arrow buttons, each with its choice button's mark.</summary>
     public static void ShowControlScheme(bool steeringWheel) => Ui?.ShowControlScheme(steeringWheel);
     public static void ReleaseDrivingControls() => Ui?.ReleaseDrivingControls();
@@ -67,6 +85,15 @@ public static class LevelHud
     public static void WarningHealth(bool show) => Ui?.WarningHealth(show);
     public static UiImage? FadeImage => Ui?.FadeImage;
     public static void WhileFadeCovers(Action action) => Ui?.WhileFadeCovers(action);
+
+    /// <summary>
+    /// Plays the full-screen fade with <paramref name="during"/> as the one action while the
+    /// screen is covered. Without a HUD fade the action runs at once, so level play goes on.
+    /// </summary>
+    public static void FadeWith(Action? during)
+    {
+        if (Ui?.FadeWith(during) != true) during?.Invoke();
+    }
     public static void HideFadeImage() => Ui?.HideFadeImage();
     public static void ShowLetterbox(bool show) => Ui?.ShowLetterbox(show);
 

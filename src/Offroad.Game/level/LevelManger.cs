@@ -43,16 +43,17 @@ public sealed partial class LevelManger : Component
         instance = this;
         var registry = GameObjectsContainer.Instance!;
         var controller = GameController.Instance;
+        if (!LevelSelection.Settle(modeData, freeMode, carPositionFreeMode.Length, registry.dataContainer!.playerData.Length)) return;
 
         var template = registry.dataContainer!.playerData[PrefsManager.PlayerSelected].PlayerCarToSpawn!;
         var player = Objects.Instantiate(template);
         registry.PlayerObj = player;
-        ConnectPlayer(registry, controller, player);
+        ConnectPlayer(registry, player);
 
         GameController.MuteAll(false);
 
         bool free = GameController.currentMode < 0;
-        var level = free ? freeMode : modeData[GameController.currentMode].levelData[GameController.currentLevel];
+        var level = free ? freeMode : modeData[GameController.currentMode].levelData[GameController.currentLevel]!;
         currentLvl = level;
 
         var timer = registry.timeCon;
@@ -97,19 +98,13 @@ public sealed partial class LevelManger : Component
     /// <summary>Cargo carried in free mode, whatever the free-mode record says.</summary>
     public const float FreeModeCargoWeight = 7f;
 
-    /// <summary>Makes the spawned vehicle the one the follow camera, the input links and the automatic inputs use.</summary>
-    static void ConnectPlayer(GameObjectsContainer registry, GameController? controller, GameObject player)
+    /// <summary>
+    /// Makes the spawned vehicle the one the follow camera and the input links use; its input
+    /// reads the gameplay controller's automatic inputs (<see cref="PlayerVehicleLink.Attach"/>).
+    /// </summary>
+    static void ConnectPlayer(GameObjectsContainer registry, GameObject player)
     {
         PlayerVehicleLink.Attach(player);
-        if (controller != null)
-        {
-            // One record of automatic inputs for the level: the controller's, shared with the
-            // input links, so whoever writes it drives the vehicle.
-            PlayerVehicleLink.autoCon.CopyFrom(controller.autoCon);
-            controller.autoCon = PlayerVehicleLink.autoCon;
-            var input = player.GetComponent<VehicleInput>();
-            if (input.IsPresent()) input.autoCon = controller.autoCon;
-        }
         var cam = registry.vehicleCam;
         if (cam.IsPresent()) cam.SetTarget(player.GetComponent<VehicleController>());
     }
@@ -161,6 +156,7 @@ public sealed partial class LevelManger : Component
             for (int j = 0; j < mode.levelData.Count; j++)
             {
                 var record = mode.levelData[j];
+                if (record == null) continue;
                 string number = (j + 1).ToString(CultureInfo.InvariantCulture);
                 if (record.Level != null)
                 {

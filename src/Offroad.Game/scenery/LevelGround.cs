@@ -1,5 +1,6 @@
 using System.Numerics;
 using Offroad.Engine;
+using Offroad.Engine.Content;
 using Offroad.Engine.Physics;
 using Offroad.Engine.Rendering;
 
@@ -15,23 +16,24 @@ namespace Offroad.Game.Scenery;
 public sealed class LevelGround : Component
 {
     /// <summary>Side of the square, metres.</summary>
-    public float size = 400f;
-    public float cellSize = 2f;
+    [ContentRange(10, 2000)] public float size = 400f;
+    [ContentRange(1, 20)] public float cellSize = 2f;
     /// <summary>Height of the hills away from the road, metres, and how far apart they are.</summary>
-    public float hillHeight = 10f;
-    public float hillSpacing = 70f;
+    [ContentRange(-200, 200)] public float hillHeight = 10f;
+    [ContentRange(5, 5000)] public float hillSpacing = 70f;
     public int seed = 1;
     /// <summary>How far beside the road and the pads the land stays flat before the hills rise, metres.</summary>
-    public float clearance = 14f;
+    [ContentRange(0, 1000)] public float clearance = 14f;
     /// <summary>Height the land climbs to at the square's edge, metres.</summary>
-    public float rimHeight = 18f;
+    [ContentRange(-200, 200)] public float rimHeight = 18f;
     public LevelRoad? road;
     /// <summary>Flat pads (x, z, radius, height) for yards, car parks and the finish.</summary>
-    public Vector4[] flats = Array.Empty<Vector4>();
+    [ContentRange(-10_000, 10_000, MaxItems = 64)] public Vector4[] flats = Array.Empty<Vector4>();
     /// <summary>Bowls (x, z, radius, depth) for ponds, fords and quarries; they cut into the road too.</summary>
-    public Vector4[] pits = Array.Empty<Vector4>();
+    [ContentRange(-10_000, 10_000, MaxItems = 64)] public Vector4[] pits = Array.Empty<Vector4>();
     /// <summary>Trees and rocks scattered over the land.</summary>
-    public int trees = 60, rocks = 25;
+    [ContentRange(0, 1000)] public int trees = 60;
+    [ContentRange(0, 1000)] public int rocks = 25;
 
     [NotCopied] HeightField? _field;
 
@@ -133,7 +135,7 @@ public sealed class LevelGround : Component
             }
     }
 
-    /// <summary>Trees and rocks, kept off the road, the pads and the bowls; drawn together, each with its own collider.</summary>
+    /// <summary>Trees and rocks, kept off the road, the pads and the bowls; drawn a square of land at a time, each with its own collider.</summary>
     void Scatter()
     {
         var field = _field!;
@@ -143,7 +145,7 @@ public sealed class LevelGround : Component
         var centre = Transform.Position;
         var props = new GameObject("Scenery", Transform);
         props.Transform.SetPositionAndRotation(centre, Quaternion.Identity);
-        var batch = new ModelBuilder("Scenery");
+        var chunks = new SceneryChunks("Scenery", parent: props.Transform);
         float span = field.WidthX * 0.46f;
         int placed = 0, tries = 0, wanted = Math.Max(0, trees) + Math.Max(0, rocks);
         while (placed < wanted && tries++ < wanted * 40)
@@ -159,16 +161,11 @@ public sealed class LevelGround : Component
             int kind = placed < trees ? (random.Next(3) == 0 ? 1 : 0) : 2;
             int shape = random.Next(1000);
             var mesh = PropModel.Mesh(kind == 0 ? PropKind.PineTree : kind == 1 ? PropKind.RoundTree : PropKind.Rock, shape, 0f);
-            batch.Add(mesh, at - centre, turn, new Vector3(scale), Color.White);
-            var holder = new GameObject(kind == 2 ? "Rock" : "Tree", props.Transform);
-            holder.Transform.SetPositionAndRotation(at, turn);
-            holder.Transform.LocalScale = new Vector3(scale);
+            var holder = chunks.Place(kind == 2 ? "Rock" : "Tree", at, turn, scale, mesh, props.Transform);
             PropModel.AddCollider(holder, kind == 2 ? PropKind.Rock : PropKind.PineTree, 0f);
             placed++;
         }
-        var r = props.AddComponent<MeshRenderer>();
-        r.Mesh = batch.Build();
-        r.SharedMaterial = PropModel.PropMaterial;
+        chunks.Finish();
     }
 
     static bool Near(Vector4[] spots, float x, float z, float margin)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Offroad.Engine;
+using Offroad.Engine.Content;
 
 namespace Offroad.Game.Scenery;
 
@@ -10,11 +11,11 @@ namespace Offroad.Game.Scenery;
 /// </summary>
 public sealed class LevelRoad : Component
 {
-    public Vector3[] points = Array.Empty<Vector3>();
+    [ContentRange(-10_000, 10_000, MaxItems = 256)] public Vector3[] points = Array.Empty<Vector3>();
     /// <summary>Half the width of the driven surface, metres.</summary>
-    public float halfWidth = 4f;
+    [ContentRange(0.5, 50)] public float halfWidth = 4f;
     /// <summary>Width of the verge over which the road blends into the land, metres.</summary>
-    public float shoulder = 5f;
+    [ContentRange(0, 100)] public float shoulder = 5f;
 
     [NotCopied] Vector3[]? _world;
     [NotCopied] int _worldVersion = -1;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Offroad.Engine;
+using Offroad.Engine.Content;
 using Offroad.Engine.Physics;
 using Offroad.Engine.Rendering;
 
@@ -18,7 +19,7 @@ public sealed class PropModel : Component
 {
     public PropKind kind;
     public int seed;
-    public float size;
+    [ContentRange(0, 100)] public float size;
     public bool solid = true;
     public bool onGround = true;
     /// <summary>Paint of a parked pickup.</summary>
@@ -32,7 +33,7 @@ public sealed class PropModel : Component
             Transform.Position = new Vector3(p.X, ground.SampleHeight(p.X, p.Z), p.Z);
         }
         var r = GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>();
-        r.Mesh = kind == PropKind.Pickup ? Props.Pickup(paint) : Mesh(kind, seed, size);
+        r.Mesh = kind == PropKind.Pickup ? PropMeshes.Pickup(paint) : Mesh(kind, seed, size);
         r.SharedMaterial = PropMaterial;
         if (solid) AddCollider(GameObject, kind, size);
     }
@@ -51,12 +52,12 @@ public sealed class PropModel : Component
             if (Meshes.TryGetValue((kind, seed, size), out var mesh)) return mesh;
             mesh = kind switch
             {
-                PropKind.PineTree => Props.PineTree(seed, size > 0f ? size : 7f),
-                PropKind.RoundTree => Props.RoundTree(seed, size > 0f ? size : 5f),
-                PropKind.Rock => Props.Rock(seed, size > 0f ? size : 1.5f),
-                PropKind.House => Props.House(seed, size > 0f ? size : 6f, size > 0f ? size * 0.8f : 5f, 3f),
-                PropKind.Fence => Props.Fence(size > 0f ? size : 8f),
-                _ => Props.Pickup(Color.White),
+                PropKind.PineTree => PropMeshes.PineTree(seed, size > 0f ? size : 7f),
+                PropKind.RoundTree => PropMeshes.RoundTree(seed, size > 0f ? size : 5f),
+                PropKind.Rock => PropMeshes.Rock(seed, size > 0f ? size : 1.5f),
+                PropKind.House => PropMeshes.House(seed, size > 0f ? size : 6f, size > 0f ? size * 0.8f : 5f, 3f),
+                PropKind.Fence => PropMeshes.Fence(size > 0f ? size : 8f),
+                _ => PropMeshes.Pickup(Color.White),
             };
             Meshes[(kind, seed, size)] = mesh;
             return mesh;

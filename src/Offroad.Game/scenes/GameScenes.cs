@@ -12,5 +12,6 @@ public static class GameScenes
         SandboxScene.Register(scenes);
         GamePlayScene.Register(scenes);
         MenuScene.Register(scenes);
+        CharactersScene.Register(scenes);
     }
 }

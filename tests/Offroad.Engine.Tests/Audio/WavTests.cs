@@ -92,8 +92,10 @@ public sealed class WavTests : IDisposable
     [Fact]
     public void Saved_clip_loads_back_with_the_same_samples()
     {
-        var clip = Synth.Get(SynthSound.Coin);
-        string path = Path.Combine(_dir, "coin.wav");
+        var tone = new float[4410];
+        for (int i = 0; i < tone.Length; i++) tone[i] = 0.5f * MathF.Sin(i * 0.0627f) * MathF.Exp(-i / 2000f);
+        var clip = AudioClip.FromSamples("tone", tone, 1, 44100);
+        string path = Path.Combine(_dir, "tone.wav");
         clip.SaveWav(path);
         var loaded = AudioClip.Load(path);
         Assert.Equal(clip.Frames, loaded.Frames);

@@ -40,6 +40,9 @@ public sealed class Gate : Component
     public Component? Any;
     public Notification Opened = new();
     public float Width { get; set; } = 1f;
+    /// <summary>A count the game can only afford so much of.</summary>
+    [ContentRange(0, 100)] public int Crowd;
+    [ContentRange(0.5, 50)] public Vector3 Extent = Vector3.One;
 
     public int Opens;
     public float LastSpeed;

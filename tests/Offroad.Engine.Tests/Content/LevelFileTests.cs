@@ -91,6 +91,34 @@ public class LevelFileTests
     }
 
     [Fact]
+    public void A_byte_that_is_not_UTF8_is_reported_at_the_value_that_holds_it()
+    {
+        using var content = new TempContent();
+        var file = content.Write("levels/mode0/level01.json", "");
+        var text = System.Text.Encoding.UTF8.GetBytes("{ \"format\": 1,\n  \"objects\": [ { \"id\": \"a\" }, { \"name\": \"Qu\u00e4rry X\" } ] }");
+        int x = Array.LastIndexOf(text, (byte)'X');
+        text[x] = 0xFF;
+        File.WriteAllBytes(file, text);
+
+        Assert.False(LevelFile.TryLoad<Mission>(file, content.Root, out _, out var error));
+        Assert.Equal("$.objects[1].name", error!.JsonPath);
+        Assert.Equal("UTF-8 text", error.Expected);
+        Assert.Equal($"the byte 0xFF, which is not UTF-8 text, at line 2, byte {x - Array.IndexOf(text, (byte)'\n')}", error.Found);
+    }
+
+    [Fact]
+    public void A_fifo_in_place_of_a_level_file_is_refused_without_waiting_for_a_writer()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var content = new TempContent();
+        var file = Path.Combine(content.Dir, "level01.json");
+        System.Diagnostics.Process.Start("mkfifo", file)!.WaitForExit();
+
+        Assert.False(LevelFile.TryLoad<Mission>(file, content.Root, out _, out var error));
+        Assert.Equal(("$", "a readable file", "a FIFO (named pipe)"), (error!.JsonPath, error.Expected, error.Found));
+    }
+
+    [Fact]
     public void A_file_over_the_size_limit_is_not_read()
     {
         using var content = new TempContent(new ContentLimits { MaxFileBytes = 64 });

@@ -58,6 +58,26 @@ public class JointTests
         Assert.Same(tractor, hitch.ConnectedBody);
     }
 
+    [Fact]
+    public void AJointRebuiltInTheFrameItsBodyWasMovedAnchorsToTheNewPlace()
+    {
+        using var host = new HeadlessHost();
+        var (tractor, trolley, hitch) = Train(JointMotion.Locked, 0f);
+        tractor.GetComponent<KinematicDriver>()!.Enabled = false;
+        var crate = Scene.DynamicBox(new Vector3(10, 1, 0), Vector3.One, name: "crate");
+        host.Step(5);
+
+        // One frame of game code: the tractor is put 3 m aside, and a body leaves the simulation,
+        // which has every joint rebuilt at the end of the frame, before the next step.
+        tractor.Transform.Position += new Vector3(3f, 0f, 0f);
+        crate.GameObject.SetActive(false);
+        PhysicsWorld.Get().AfterFrame();
+        host.RunFor(1f);
+
+        var gap = Vector3.Distance(trolley.Transform.TransformPoint(hitch.Anchor), tractor.Transform.TransformPoint(hitch.ConnectedAnchor));
+        Assert.True(gap < 0.05f, $"the trolley hangs {gap:0.00} m off the hitch");
+    }
+
     [Theory]
     [InlineData(JointMotion.Locked, 1f, 30f)]
     [InlineData(JointMotion.Locked, -1f, -10f)]

@@ -125,14 +125,8 @@ public sealed class KeyValueStoreTests : IDisposable
             { "garbage", [0x00, 0xFF, 0x13, 0x37, 0x80, 0x7F] },
             { "truncated", Encoding.UTF8.GetBytes(valid[..(valid.Length / 2)]) },
             { "array", Encoding.UTF8.GetBytes("[1,2,3]") },
-            { "no version", Encoding.UTF8.GetBytes("""{"ints":{"a":1}}""") },
             { "future version", Encoding.UTF8.GetBytes("""{"version":2,"ints":{"a":1}}""") },
-            { "ints not an object", Encoding.UTF8.GetBytes("""{"version":1,"ints":[1]}""") },
-            { "string int", Encoding.UTF8.GetBytes("""{"version":1,"ints":{"a":"1"}}""") },
-            { "fractional int", Encoding.UTF8.GetBytes("""{"version":1,"ints":{"a":1.5}}""") },
-            { "int overflow", Encoding.UTF8.GetBytes("""{"version":1,"ints":{"a":2147483648}}""") },
-            { "float overflow", Encoding.UTF8.GetBytes("""{"version":1,"floats":{"a":1e39}}""") },
-            { "key of both types", Encoding.UTF8.GetBytes("""{"version":1,"ints":{"a":1},"floats":{"a":1}}""") },
+            { "not UTF-8", [.. Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"a"), 0xFF, .. Encoding.UTF8.GetBytes("\":1}}")] },
         };
         // Valid JSON, but bigger than the store accepts.
         var huge = new StringBuilder("""{"version":1,"ints":{""");
@@ -168,6 +162,46 @@ public sealed class KeyValueStoreTests : IDisposable
         _ = name; // only names the case
     }
 
+    /// <summary>JSON objects with one thing damaged; each also holds LEVEL0 = 4 and (but for a broken "floats") Quality = 2.5, which must survive.</summary>
+    public static TheoryData<string, string> DamagedFiles() => new()
+    {
+        { "\"version\"", """{"version":"1","ints":{"LEVEL0":4},"floats":{"Quality":2.5}}""" },
+        { "\"version\"", """{"version":null,"ints":{"LEVEL0":4},"floats":{"Quality":2.5}}""" },
+        { "\"version\"", """{"version":true,"ints":{"LEVEL0":4},"floats":{"Quality":2.5}}""" },
+        { "\"version\"", """{"version":[1],"ints":{"LEVEL0":4},"floats":{"Quality":2.5}}""" },
+        { "\"version\"", """{"version":{},"ints":{"LEVEL0":4},"floats":{"Quality":2.5}}""" },
+        { "\"version\"", """{"ints":{"LEVEL0":4},"floats":{"Quality":2.5}}""" },
+        { "\"ints\".\"COINSEARNED\"", """{"version":1,"ints":{"COINSEARNED":"500","LEVEL0":4},"floats":{"Quality":2.5}}""" },
+        { "\"ints\".\"COINSEARNED\"", """{"version":1,"ints":{"COINSEARNED":1.5,"LEVEL0":4},"floats":{"Quality":2.5}}""" },
+        { "\"ints\".\"COINSEARNED\"", """{"version":1,"ints":{"COINSEARNED":2147483648,"LEVEL0":4},"floats":{"Quality":2.5}}""" },
+        { "\"floats\".\"sounds\"", """{"version":1,"ints":{"LEVEL0":4},"floats":{"sounds":1e39,"Quality":2.5}}""" },
+        { "\"floats\".\"sounds\"", """{"version":1,"ints":{"LEVEL0":4},"floats":{"sounds":false,"Quality":2.5}}""" },
+        { "\"floats\".\"LEVEL0\"", """{"version":1,"ints":{"LEVEL0":4},"floats":{"LEVEL0":1,"Quality":2.5}}""" },
+        { "\"floats\"", """{"version":1,"ints":{"LEVEL0":4},"floats":[2.5]}""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_value_is_dropped_with_a_warning_and_the_rest_is_kept(string named, string text)
+    {
+        File.WriteAllText(_box.PrefsFile, text);
+
+        var store = Reopen();
+
+        Assert.Equal(4, store.GetInt("LEVEL0"));
+        Assert.Equal(text.Contains("\"Quality\"") ? 2.5f : 0f, store.GetFloat("Quality"));
+        Assert.False(store.HasKey("COINSEARNED"));
+        Assert.False(store.HasKey("sounds"));
+        Assert.Empty(_box.CorruptCopies());
+        var warning = Assert.Single(_box.Warnings);
+        Assert.Contains(_box.PrefsFile, warning);
+        Assert.Contains(named, warning);
+        // The next save leaves the damage out, so the file as it was is kept beside it.
+        var copy = Assert.Single(Directory.GetFiles(_box.Dir, "prefs.json.damaged-*"));
+        Assert.Equal(text, File.ReadAllText(copy));
+        Assert.Contains(copy, warning);
+    }
+
     [Fact]
     public void A_second_corrupt_file_does_not_replace_the_first_copy()
     {
@@ -201,6 +235,48 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.False(File.Exists(_box.PrefsFile + ".tmp"));
         Assert.Contains(_box.Warnings, w => w.Contains("longer than 256"));
         Assert.Throws<ArgumentException>(() => store.SetInt(longKey, 1));
+    }
+
+    [Theory]
+    [InlineData("prefs.json", "directory")]
+    [InlineData("prefs.json.tmp", "directory")]
+    [InlineData("prefs.json", "FIFO")]
+    [InlineData("prefs.json.tmp", "FIFO")]
+    [InlineData("prefs.json", "device")]
+    public async Task Something_other_than_a_file_in_the_stores_place_is_refused_when_it_opens(string name, string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return; // FIFOs and /dev/null as this test makes them
+        var path = Path.Combine(_box.Dir, name);
+        switch (kind)
+        {
+            case "directory": Directory.CreateDirectory(path); break;
+            case "FIFO": System.Diagnostics.Process.Start("mkfifo", path)!.WaitForExit(); break;
+            default: File.CreateSymbolicLink(path, "/dev/null"); break;
+        }
+
+        // Reading a FIFO would block start-up for ever: the open must not even try.
+        var open = Task.Run(Reopen);
+        Assert.True(await Task.WhenAny(open, Task.Delay(TimeSpan.FromSeconds(20))) == open, "opening the store blocked");
+        var ex = await Assert.ThrowsAsync<StoreException>(() => open);
+        Assert.Contains($"'{path}' is a {kind}", ex.Message);
+        Assert.Contains("--data-dir", ex.Message);
+    }
+
+    [Fact]
+    public void A_dangling_link_in_the_stores_place_is_no_file_yet()
+    {
+        File.CreateSymbolicLink(_box.PrefsFile, Path.Combine(_box.Dir, "moved away"));
+        File.CreateSymbolicLink(_box.PrefsFile + ".tmp", Path.Combine(_box.Dir, "elsewhere"));
+
+        var store = Reopen();
+        Assert.False(store.HasKey("COINSEARNED"));
+        store.SetInt("COINSEARNED", 5);
+        store.Flush();
+
+        Assert.Empty(_box.Lines);
+        Assert.Equal(5, Reopen().GetInt("COINSEARNED"));
+        Assert.Null(new FileInfo(_box.PrefsFile).LinkTarget); // the save replaced the link
+        Assert.False(File.Exists(Path.Combine(_box.Dir, "elsewhere")));
     }
 
     [Theory]

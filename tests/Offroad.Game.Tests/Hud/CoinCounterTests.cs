@@ -2,6 +2,7 @@ using Offroad.Engine;
 using Offroad.Engine.UI;
 using Offroad.Game.Hud;
 using Offroad.Game.Progress;
+using Offroad.Game.Tests.Support;
 
 namespace Offroad.Game.Tests.Hud;
 
@@ -30,7 +31,7 @@ public sealed class CoinCounterTests
     [Fact]
     public void The_level_complete_panel_pays_counts_up_advances_reveals_and_then_stops_time()
     {
-        using var s = new HudScene(mode: 0, level: 1, levelsPerMode: 5);
+        using var s = new GamePlayFixture(mode: 0, level: 1, levelsPerMode: 5);
         s.Record.LevelReward = 500;
         s.Start();
         PrefsManager.Coins = 1300;
@@ -79,7 +80,7 @@ public sealed class CoinCounterTests
     [InlineData(true, 99f, 495)]
     public void Towing_levels_pay_the_reward_in_proportion_to_the_cargo(bool towing, float weight, int paid)
     {
-        using var s = new HudScene();
+        using var s = new GamePlayFixture();
         s.Record.LevelReward = 500;
         s.Record.isTrolleyAttach = towing;
         s.Record.weightCarriedNumber = 100f;
@@ -91,7 +92,7 @@ public sealed class CoinCounterTests
     [Fact]
     public void Two_coin_pickups_in_a_row_count_the_hud_up_to_200_while_the_balance_is_paid_at_once()
     {
-        using var s = new HudScene().Start();
+        using var s = new GamePlayFixture().Start();
         PrefsManager.Coins = 0;
         s.Manager.AddCoins(100);
         Assert.Equal(100, PrefsManager.Coins);

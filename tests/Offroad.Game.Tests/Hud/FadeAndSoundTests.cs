@@ -51,6 +51,22 @@ public sealed class FadeTests
         Assert.Equal(0f, f.Image.Color.R); // only the alpha changes
     }
 
+    [Theory]
+    [InlineData(1f, 0.5f)]
+    [InlineData(0.5f, 1f)]   // slow motion: half a second of game time
+    [InlineData(0f, 0.5f)]   // stopped, where game time would never get there: real time
+    public void The_covered_screen_is_held_for_the_delay_in_game_time_and_in_real_time_only_while_the_game_is_stopped(float scale, float realSeconds)
+    {
+        using var f = new Fixture(reduceOverTime: false, valueTime: 0.05f, delay: 0.5f);
+        f.Host.Step(1);
+        Time.Scale = scale;
+        f.Image.GameObject.SetActive(true);
+        Assert.True(f.Host.RunUntil(() => f.Image.Color.A >= 1f, 2f));
+        float covered = Time.RealNow;
+        Assert.True(f.Host.RunUntil(() => f.Heard.Count == 2, 3f));
+        Assert.InRange(Time.RealNow - covered, realSeconds - 0.05f, realSeconds + 0.05f);
+    }
+
     [Fact]
     public void A_fixed_step_fades_in_and_out_in_about_twenty_frames_each()
     {

@@ -4,38 +4,18 @@ using Offroad.Game.Hud;
 using Offroad.Game.Level;
 using Offroad.Game.Progress;
 using Offroad.Game.Tests.Support;
-using static Offroad.Game.Tests.Hud.HudScene;
+using static Offroad.Game.Tests.Support.GamePlayFixture;
 
 namespace Offroad.Game.Tests.Hud;
 
 public sealed class HudTests
 {
     [Theory]
-    [InlineData(0, 49.9f, "49%", true, false)]
-    [InlineData(0, 99.9f, "99%", false, true)]
-    [InlineData(0, 100f, "100%", false, false)]
-    [InlineData(-1, 35f, "35%", false, false)] // free mode never fails on weight
-    public void The_weight_shows_whole_percent_and_fails_or_offers_the_refill(int mode, float value, string text, bool fails, bool offers)
-    {
-        using var s = new HudScene(mode).Start();
-        s.Hud.UpdateWeightPercentage(value);
-        Assert.Equal(text, s.Hud.WeightText!.Text);
-        Assert.Equal(float.Parse(text.TrimEnd('%')) / 100f, s.Hud.weightFillImage!.GetComponent<Offroad.Engine.UI.UiImage>()!.FillAmount, 4);
-        Assert.Equal(fails, s.Hud.isAnyPanel);
-        Assert.Equal(offers, s.Hud.IncreaseWeight!.ActiveSelf);
-        if (!fails) return;
-        Assert.Equal(0, s.Hud.LevelFailReason);
-        Assert.Equal(UIManagerObject.WeightFailHint + "49%", s.Hud.statment);
-        s.Host.RunFor(1.55f);
-        Assert.True(Shown(s.Hud.freeRevivePanel));
-    }
-
-    [Theory]
     [InlineData(false, 0, 120, "120")]
     [InlineData(true, 500, 120, "120 / 500")]
     public void The_coin_counter_shows_the_target_in_coin_target_levels(bool target, int of, int value, string text)
     {
-        using var s = new HudScene();
+        using var s = new GamePlayFixture();
         s.Record.isLevelTarget = target;
         s.Record.levelTargetAmountOfCoins = of;
         s.Start();
@@ -46,7 +26,7 @@ public sealed class HudTests
     [Fact]
     public void Free_mode_points_are_added_to_the_counter_and_paid()
     {
-        using var s = new HudScene(mode: -1).Start();
+        using var s = new GamePlayFixture(mode: -1).Start();
         PrefsManager.Coins = 10;
         s.Hud.PointsCounter(0);
         Assert.False(s.Hud.isEffectOn);
@@ -60,9 +40,9 @@ public sealed class HudTests
     }
 
     [Fact]
-    public void The_objective_types_in_real_time_and_closes_after_five_seconds_into_the_hud()
+    public void The_objective_types_in_real_time_and_closes_after_five_seconds_into_the_hud_and_the_timer()
     {
-        using var s = new HudScene();
+        using var s = new GamePlayFixture();
         s.Record.showObjective = true;
         s.Record.ShowObjectiveDelay = 1f;
         s.Record.Objective = new string('x', 39) + "!"; // 40 characters
@@ -77,6 +57,7 @@ public sealed class HudTests
         s.Host.RunFor(0.55f);
         Assert.Equal(s.Record.Objective, s.Hud.objectiveText.Text);
         Assert.False(Shown(s.Hud.MainCanvas));
+        Assert.False(s.Timer.isTimerOn);
 
         s.Host.RunFor(3.8f);
         Assert.True(Shown(s.Hud.ObjectivePanel));
@@ -90,7 +71,7 @@ public sealed class HudTests
     [Fact]
     public void Skipping_shows_the_whole_objective_then_closes_in_three_seconds_or_at_the_second_tap()
     {
-        using var s = new HudScene();
+        using var s = new GamePlayFixture();
         s.Record.showObjective = true;
         s.Record.ShowObjectiveDelay = 0f;
         s.Record.Objective = "Carry the logs to the saw mill";
@@ -113,7 +94,7 @@ public sealed class HudTests
     [Fact]
     public void Pausing_hides_the_hud_and_stops_the_timer_and_resuming_holds_the_vehicle_until_a_pedal()
     {
-        using var s = new HudScene().Start(2);
+        using var s = new GamePlayFixture().Start(2);
         Assert.True(s.Timer.isTimerOn);
         GameController.SetRigidbodyConstraintsPos(0);
         s.Hud.ShowPauseMenu();
@@ -140,7 +121,7 @@ public sealed class HudTests
     [Fact]
     public void The_control_choice_shows_wheel_or_arrows_with_the_mark_on_its_button()
     {
-        using var s = new HudScene().Start(2);
+        using var s = new GamePlayFixture().Start(2);
         s.Controller.SetControls(1);
         Assert.True(s.Hud.SteeringWheel!.ActiveSelf);
         Assert.False(s.Hud.Arrow!.ActiveSelf);
@@ -156,12 +137,14 @@ public sealed class HudTests
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
-    public void The_guidance_arrow_follows_the_hud_unless_the_level_hides_it(bool hideArrow, bool shown)
+    public void The_guidance_arrow_comes_and_goes_with_the_hud_unless_the_level_hides_it(bool hideArrow, bool shown)
     {
-        using var s = new HudScene();
+        using var s = new GamePlayFixture();
         s.Record.HideArrow = hideArrow;
         s.Start(2);
         var arrow = s.Player.GetComponent<Offroad.Game.Vehicle.VehicleProperties>()!.Arrow!;
+        // Without an objective panel the driving HUD, and with it the arrow, is there from the start.
+        Assert.Equal(shown, arrow.ActiveSelf);
         s.Hud.HideGamePlay();
         Assert.False(arrow.ActiveSelf);
         s.Hud.ShowGamePlay();
@@ -171,7 +154,7 @@ public sealed class HudTests
     [Fact]
     public void The_timer_writes_into_the_time_bar()
     {
-        using var s = new HudScene();
+        using var s = new GamePlayFixture();
         s.Record.minutesToCompleteLevel = 2.5f;
         s.Record.isTimeTrialLevel = false;
         s.Start(2);
@@ -182,7 +165,7 @@ public sealed class HudTests
     [Fact]
     public void Level_start_and_failure_send_their_progression_and_named_events()
     {
-        using var s = new HudScene(mode: 1, level: 2);
+        using var s = new GamePlayFixture(mode: 1, level: 2);
         var sent = RecordingAnalytics.Install();
         s.Start(2);
         s.Hud.LevelFailReason = 3;

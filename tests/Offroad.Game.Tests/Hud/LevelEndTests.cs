@@ -1,7 +1,8 @@
 using Offroad.Engine;
 using Offroad.Game.Hud;
 using Offroad.Game.Level;
-using static Offroad.Game.Tests.Hud.HudScene;
+using static Offroad.Game.Tests.Support.GamePlayFixture;
+using Offroad.Game.Tests.Support;
 
 namespace Offroad.Game.Tests.Hud;
 
@@ -12,7 +13,7 @@ public sealed class LevelEndTests
     [Fact]
     public void Revive_chances_go_free_revive_then_video_revive_then_straight_to_the_level_fail_panel()
     {
-        using var s = new HudScene().Start();
+        using var s = new GamePlayFixture().Start();
         var hud = s.Hud;
 
         // 2 -> 1: the free revive, after the reason's delay.
@@ -74,7 +75,7 @@ public sealed class LevelEndTests
     [Fact]
     public void A_failure_past_the_last_chance_loses_the_revive_before_its_panel_shows()
     {
-        using var s = new HudScene().Start();
+        using var s = new GamePlayFixture().Start();
         s.Hud.totalChance = 0;
         s.Hud.CheckLevelFail(2f, FallHint, 1, 1);
         Assert.Equal(-1, s.Hud.totalChance);
@@ -86,7 +87,7 @@ public sealed class LevelEndTests
     [Fact]
     public void A_cone_hit_never_offers_a_revive()
     {
-        using var s = new HudScene().Start();
+        using var s = new GamePlayFixture().Start();
         s.Hud.ShowLevelDefeatAfter(5f, "HINT : Avoid Hitting Obstacles", 4);
         Assert.True(s.Controller.DontInteract);
         s.Host.RunFor(4.9f);
@@ -112,7 +113,7 @@ public sealed class LevelEndTests
     [InlineData(1, true, false, false)]
     public void The_level_fail_panel_offers_continue_or_refill_by_reason_until_a_revive_was_used(int reason, bool revived, bool cont, bool refill)
     {
-        using var s = new HudScene().Start();
+        using var s = new GamePlayFixture().Start();
         s.Hud.isReceivedReward = revived;
         s.Hud.LevelFailReason = reason;
         s.Hud.LevelFail();
@@ -126,7 +127,7 @@ public sealed class LevelEndTests
     [Fact]
     public void Completion_shows_banner_and_confetti_then_the_panel_once()
     {
-        using var s = new HudScene().Start();
+        using var s = new GamePlayFixture().Start();
         var hud = s.Hud;
         hud.ShowLevelCompleteAfter(2f);
         Assert.True(GameController.isLevelWon);

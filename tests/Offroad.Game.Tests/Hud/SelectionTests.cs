@@ -1,5 +1,6 @@
 using Offroad.Game.Hud;
 using Offroad.Game.Progress;
+using Offroad.Game.Tests.Support;
 
 namespace Offroad.Game.Tests.Hud;
 
@@ -17,7 +18,7 @@ public sealed class SelectionTests
     public void Completing_a_level_advances_and_unlocks_the_selection(int mode, int level, int levels, int trial, int unlockedBefore,
         int newMode, int newLevel, int toMode, int unlocked)
     {
-        using var s = new HudScene(mode, level, levels).Start();
+        using var s = new GamePlayFixture(mode, level, levels).Start();
         PrefsManager.SetTrialState(trial);
         PrefsManager.SetLevelState(mode, unlockedBefore);
         s.Hud.levelCompleteMenu!.GetComponent<LevelCompleteScript>()!.NextMode();
@@ -31,7 +32,7 @@ public sealed class SelectionTests
     [Fact]
     public void Free_mode_completion_only_sends_the_menu_to_mode_selection()
     {
-        using var s = new HudScene(mode: -1).Start();
+        using var s = new GamePlayFixture(mode: -1).Start();
         PrefsManager.LevelSelected = 3;
         s.Hud.levelCompleteMenu!.GetComponent<LevelCompleteScript>()!.NextMode();
         Assert.Equal(-1, PrefsManager.ModeSelected);
@@ -44,12 +45,12 @@ public sealed class SelectionTests
     [InlineData(1, "MenuScene")]
     public void Next_loads_the_next_level_or_the_menu_behind_the_loading_overlay(int toMode, string scene)
     {
-        using var s = new HudScene().Start();
+        using var s = new GamePlayFixture().Start();
         s.Host.World.Scenes.Register("MenuScene", static () => new EmptyScene("MenuScene"));
         s.Host.World.Scenes.Register("GamePlay", static () => new EmptyScene("GamePlay"));
         PrefsManager.ToModeSelection = toMode;
         s.Hud.levelCompleteMenu!.GetComponent<LevelCompleteScript>()!.NextButtonEvent();
-        Assert.True(HudScene.Shown(s.Hud.Loading));
+        Assert.True(GamePlayFixture.Shown(s.Hud.Loading));
         Assert.Equal(scene, s.Hud.loader!.Current!.SceneName);
     }
 }

@@ -7,6 +7,7 @@ using Offroad.Engine.Storage;
 using Offroad.Game.Level;
 using Offroad.Game.Progress;
 using Offroad.Game.Platform.Vehicles;
+using Offroad.Game.Tests.Support;
 
 namespace Offroad.Game.Tests.Level;
 
@@ -15,7 +16,7 @@ public sealed class GameControllerTests
     [Fact]
     public void Scene_start_copies_the_selection_and_clears_the_level_flags()
     {
-        using var s = new LevelScene(mode: 0, level: 0);
+        using var s = new GamePlayFixture(mode: 0, level: 0);
         GameController.isLevelWon = GameController.isLevelFailed = GameController.isLevelPaused = true;
         GameController.isFuelFilled = GameController.IsObjectiveShown = true;
         GameController.OnMud = true;
@@ -38,7 +39,7 @@ public sealed class GameControllerTests
     [InlineData(2, true, 0)]
     public void Stored_controls_choose_the_scheme_and_toggling_stores_the_other(int stored, bool wheel, int afterToggle)
     {
-        using var s = new LevelScene();
+        using var s = new GamePlayFixture();
         PrefsManager.SetControls(stored);
         s.Start();
         var input = s.Player.GetComponent<VehicleInput>()!;
@@ -57,7 +58,7 @@ public sealed class GameControllerTests
     [InlineData(5, RigidbodyConstraints.FreezeRotationY, true)]
     public void Position_constraints_by_number(int pos, RigidbodyConstraints expected, bool kinematicAfter)
     {
-        using var s = new LevelScene();
+        using var s = new GamePlayFixture();
         s.Start();
         s.Body.Constraints = RigidbodyConstraints.FreezeRotationY;
         s.Body.IsKinematic = true;
@@ -67,26 +68,9 @@ public sealed class GameControllerTests
     }
 
     [Fact]
-    public void A_held_vehicle_stays_put_until_forward_or_reverse_is_pressed()
-    {
-        using var s = new LevelScene();
-        s.Record.showObjective = true;
-        s.Start();
-        s.Controller.Classic();
-        s.Controller.Classic();
-        s.Host.World.Input.SetKey(Engine.Input.Key.A, true); // steering alone releases nothing
-        s.Host.Step(20);
-        Assert.NotEqual(RigidbodyConstraints.None, s.Body.Constraints);
-
-        s.Host.World.Input.SetKey(Engine.Input.Key.S, true);
-        s.Host.Step(3);
-        Assert.Equal(RigidbodyConstraints.None, s.Body.Constraints);
-    }
-
-    [Fact]
     public void The_level_drives_the_vehicle_through_the_controllers_automatic_inputs()
     {
-        using var s = new LevelScene();
+        using var s = new GamePlayFixture();
         s.Start(frames: 0);
         s.Controller.autoCon.AutoThrottle = true;
         s.Controller.autoCon.throttleInput = 0.7f;
@@ -100,7 +84,7 @@ public sealed class GameControllerTests
     [InlineData(true, CameraClear.DepthOnly, 0xF0, 1)]
     public void The_main_camera_is_set_up_for_the_weather(bool rain, CameraClear clear, int mask, int weather)
     {
-        using var s = new LevelScene();
+        using var s = new GamePlayFixture();
         s.Record.isRainLevel = rain;
         s.Start(frames: 0);
         s.Controller.layerMaskForMainCamera_Sunny = 0x0F;
@@ -117,7 +101,7 @@ public sealed class GameControllerTests
     [Fact]
     public void Secondary_cameras_follow_the_active_camera()
     {
-        using var s = new LevelScene();
+        using var s = new GamePlayFixture();
         s.Start();
         var cutsceneCam = new GameObject("Cutscene camera");
         cutsceneCam.Transform.SetPositionAndRotation(new Vector3(5f, 8f, 1f), MathX.Euler(20f, 40f, 0f));
@@ -133,10 +117,10 @@ public sealed class GameControllerTests
     [Fact]
     public void Muting_reaches_the_vehicle_and_the_listed_sources()
     {
-        using var s = new LevelScene();
+        using var s = new GamePlayFixture();
+        s.Start();
         var ambience = new GameObject("River").AddComponent<AudioSource>();
         s.Registry.audioSourcesToMute = new[] { ambience };
-        s.Start();
         var vehicleSources = s.Player.GetComponentsInChildren<AudioSource>(includeInactive: true);
         Assert.NotEmpty(vehicleSources);
 
@@ -151,7 +135,7 @@ public sealed class GameControllerTests
     [Fact]
     public void Drag_and_pose_services_act_on_the_player_body()
     {
-        using var s = new LevelScene();
+        using var s = new GamePlayFixture();
         s.Start();
         GameController.SetDrag(2.5f, 1f);
         Assert.Equal(2.5f, s.Body.Drag);
@@ -172,7 +156,7 @@ public sealed class GameControllerTests
     [Fact]
     public void Fuel_control_outside_fuel_levels_hides_and_stops_the_gauge()
     {
-        using var s = new LevelScene();
+        using var s = new GamePlayFixture();
         s.Start();
         s.Controller.FuelUsage = true;
         GameController.Once = true;
@@ -184,7 +168,7 @@ public sealed class GameControllerTests
     [Fact]
     public void A_fuel_level_clone_car_is_parked_under_the_level_parent_and_removed_again()
     {
-        using var s = new LevelScene();
+        using var s = new GamePlayFixture();
         var parent = new GameObject("Clone parking", s.LevelRoot.Transform);
         s.Record.isFuelLevel = true;
         s.Record.cloneCarsParent = parent.Transform;

@@ -1,6 +1,7 @@
 using Offroad.Engine;
 using Offroad.Engine.Hosting;
 using Offroad.Game.Level;
+using Offroad.Game.Tests.Support;
 
 namespace Offroad.Game.Tests.Level;
 
@@ -82,7 +83,7 @@ public sealed class LevelPhaseTests
     [Fact]
     public void An_intro_holds_the_vehicle_and_hides_the_play_objects_from_its_hold_delay_to_its_end()
     {
-        using var s = new LevelScene();
+        using var s = new GamePlayFixture();
         var introObject = new GameObject("Intro camera", s.LevelRoot.Transform);
         introObject.SetActive(false);
         var playObject = new GameObject("Route", s.LevelRoot.Transform);

@@ -3,6 +3,7 @@ using Offroad.Engine;
 using Offroad.Engine.Physics;
 using Offroad.Game.Level;
 using Offroad.Game.Progress;
+using Offroad.Game.Tests.Support;
 
 namespace Offroad.Game.Tests.Level;
 
@@ -11,40 +12,32 @@ public sealed class LevelProgressTests
     static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 
-    [Fact]
-    public void Coin_pickups_pay_at_once_and_count_the_counter_up_five_a_frame()
+    [Theory]
+    [InlineData(0)]    // in the same frame
+    [InlineData(1)]    // while the first is being counted: its rest carries over
+    [InlineData(30)]   // after it
+    public void Coin_pickups_pay_at_once_and_the_counter_counts_every_one_up(int framesBetween)
     {
-        using var s = new LevelScene();
+        using var s = new GamePlayFixture();
         s.Start();
         PrefsManager.Coins = 1000;
 
         s.Manager.AddCoins(100);
         Assert.Equal(1100, PrefsManager.Coins);
-        s.Host.Step(1);
-        Assert.Equal(5, s.Manager.coinsCounter);
+        s.Host.Step(framesBetween);
         s.Manager.AddCoins(100);
         Assert.Equal(1200, PrefsManager.Coins);
         s.Host.Step(60);
         Assert.Equal(200, s.Manager.coinsCounter);
         Assert.Equal(0, s.Manager.remain);
         Assert.False(s.Manager.routine!.IsRunning);
-    }
-
-    [Fact]
-    public void Two_pickups_in_the_same_frame_are_both_counted()
-    {
-        using var s = new LevelScene();
-        s.Start();
-        s.Manager.AddCoins(100);
-        s.Manager.AddCoins(100);
-        s.Host.Step(60);
-        Assert.Equal(200, s.Manager.coinsCounter);
+        Assert.Equal("200", s.Hud.coinsText!.Text);
     }
 
     [Fact]
     public void A_pickup_of_100_counts_up_in_20_frames()
     {
-        using var s = new LevelScene();
+        using var s = new GamePlayFixture();
         s.Start();
         s.Manager.AddCoins(100);
         s.Host.Step(19);
@@ -56,7 +49,7 @@ public sealed class LevelProgressTests
     [Fact]
     public void ResetPlayer_rights_a_vehicle_on_its_side_keeping_its_heading()
     {
-        using var s = new LevelScene();
+        using var s = new GamePlayFixture();
         s.Start();
         s.Body.IsKinematic = true;
         s.Player.Transform.SetPositionAndRotation(new Vector3(10f, 2f, 30f), MathX.Euler(0f, 90f, 85f));
@@ -67,42 +60,10 @@ public sealed class LevelProgressTests
         Assert.True(Quaternion.Dot(MathX.Euler(0f, 90f, 0f), s.Player.Transform.Rotation) > 0.9999f);
     }
 
-    [Theory]
-    [InlineData(100f, 30f, 70f)]
-    [InlineData(100f, 150f, 0f)]
-    [InlineData(100f, -5f, 100f)]
-    public void Lost_cargo_lowers_the_carried_weight_and_the_percentage(float full, float lost, float percent)
-    {
-        using var s = new LevelScene();
-        s.Record.isTrolleyAttach = true;
-        s.Record.weightCarriedNumber = full;
-        s.Start();
-        s.Manager.CargoLost(lost);
-        s.Host.Step(1);
-        Assert.Equal(percent, s.Manager.weightValue, 3);
-
-        s.Manager.UpdateWeightTofull();
-        s.Host.Step(1);
-        Assert.Equal(100f, s.Manager.weightValue);
-    }
-
-    [Fact]
-    public void Free_mode_weight_is_seven_against_the_free_record()
-    {
-        using var s = new LevelScene(mode: -1);
-        s.AddFreeSpawn(new Vector3(0f, 1.2f, 0f), 0f);
-        s.Record.isTrolleyAttach = false;
-        s.Record.weightCarriedNumber = 20f;
-        s.Start();
-        s.Record.isTrolleyAttach = true; // the tracking reads the record every frame
-        s.Host.Step(1);
-        Assert.Equal(35f, s.Manager.weightValue, 3);
-    }
-
     [Fact]
     public void Respawn_without_checkpoints_goes_to_the_spawn_point_at_rest_and_gives_a_minute()
     {
-        using var s = new LevelScene();
+        using var s = new GamePlayFixture();
         s.Record.isTimeTrialLevel = false;
         s.Start();
         s.Timer.timeToCompleteLevel = 20f;
@@ -125,7 +86,7 @@ public sealed class LevelProgressTests
     [Fact]
     public void A_second_respawn_while_one_runs_only_moves_the_camera()
     {
-        using var s = new LevelScene();
+        using var s = new GamePlayFixture();
         s.Start();
         s.Timer.timeToCompleteLevel = 20f;
         s.Manager.isRespawned = true; // one is under way
@@ -138,10 +99,13 @@ public sealed class LevelProgressTests
     [Theory]
     [InlineData(2, 5, 2)]
     [InlineData(5, 5, 5)]
-    [InlineData(6, 5, 3)]
+    [InlineData(6, 5, 3)]   // past the end of the route (the trolley hooked at its end): the third
+    [InlineData(3, 2, 2)]   // past the end of a route too short for that: its last
+    [InlineData(0, 3, 0)]   // none reached yet: the spawn point
     public void Respawn_on_a_route_goes_to_the_checkpoint_reached(int reached, int count, int checkpointNumber)
     {
-        using var s = new LevelScene();
+        using var s = new GamePlayFixture();
+        s.Spawn.Transform.SetPositionAndRotation(new Vector3(3f, 1.2f, -4f), MathX.Euler(0f, 30f, 0f));
         var route = s.AddRoute(count);
         s.Start();
         Assert.Same(route, s.Registry.checkPointCon);
@@ -149,29 +113,19 @@ public sealed class LevelProgressTests
         s.Player.Transform.Position = new Vector3(80f, 1.2f, 80f);
 
         s.Manager.Respawn();
-        var cp = route.CheckpointsList[checkpointNumber - 1].Transform;
-        Assert.Same(cp, s.Manager.checkpoint);
-        AssertNear(cp.Position, s.Player.Transform.Position);
-        Assert.Equal(10f * checkpointNumber, MathX.ToEuler(s.Player.Transform.Rotation).Y, 2);
-    }
-
-    [Fact]
-    public void Respawn_on_a_route_before_the_first_checkpoint_uses_the_spawn_point()
-    {
-        using var s = new LevelScene();
-        s.AddRoute(3);
-        s.Start();
-        s.Player.Transform.Position = new Vector3(80f, 1.2f, 80f);
-        s.Manager.Respawn();
-        AssertNear(s.Spawn.Transform.Position, s.Player.Transform.Position);
+        var target = checkpointNumber > 0 ? route.CheckpointsList[checkpointNumber - 1].Transform : s.Spawn.Transform;
+        if (checkpointNumber > 0) Assert.Same(target, s.Manager.checkpoint);
+        AssertNear(target.Position, s.Player.Transform.Position);
+        Assert.Equal(checkpointNumber > 0 ? 10f * checkpointNumber : 30f, MathX.ToEuler(s.Player.Transform.Rotation).Y, 2);
     }
 
     [Fact]
     public void A_respawn_holds_vehicle_and_trolley_a_quarter_second_and_refills_the_cargo()
     {
-        using var s = new LevelScene();
+        using var s = new GamePlayFixture();
         s.Record.isTrolleyAttach = true;
         s.Record.weightCarriedNumber = 10f;
+        s.Record.isTimeTrialLevel = false;
         var cargo = new GameObject("Cargo", s.LevelRoot.Transform);
         cargo.AddComponent<Offroad.Game.Vehicle.MakeTrolleyChild>().placeOnTrolley = true;
         s.Start(frames: 2);
@@ -202,21 +156,21 @@ public sealed class LevelProgressTests
     [Fact]
     public void The_empty_trolley_is_handed_over_at_once_and_a_hooked_trolley_completes_the_level()
     {
-        using var s = new LevelScene().WithHud();
+        using var s = new GamePlayFixture();
         s.Record.useEmptyTrolley = true;
-        var attachPoint = new GameObject("Trolley attach point", s.LevelRoot.Transform);
-        s.Registry.TrolleyAttachPoint = attachPoint;
         s.Start(frames: 2);
         var props = s.Properties;
         Assert.True(props.isTrolleyAttach);
         Assert.True(props.trolleyobject!.ActiveSelf);
-        Assert.False(attachPoint.ActiveSelf);
         Assert.False(props.trolleyobject.GetComponent<Rigidbody>()!.IsKinematic);
         Assert.True(s.Player.GetComponent<Platform.Vehicles.VehicleViewConfig>()!.isTowing);
 
         var route = s.AddRoute(2);
+        var attachPoint = new GameObject("Trolley attach point", s.LevelRoot.Transform);
+        s.Registry.TrolleyAttachPoint = attachPoint;
         s.Host.Step(1);
         s.Manager.AttachTrolleyNow();
+        Assert.False(attachPoint.ActiveSelf);
         Assert.Equal(Platform.Vehicles.VehicleCameraMode.SmoothFollow, s.Registry.vehicleCam!.mode);
         Assert.Equal(1, route.CheckpointId);
         Assert.True(props.trolleyobject.GetComponent<Rigidbody>()!.IsKinematic);
@@ -228,7 +182,7 @@ public sealed class LevelProgressTests
     [Fact]
     public void Respawn_in_free_mode_uses_the_spawn_point_chosen_at_set_up()
     {
-        using var s = new LevelScene(mode: -1);
+        using var s = new GamePlayFixture(mode: -1);
         s.Record.playerPosition = null;
         s.AddFreeSpawn(new Vector3(30f, 1.2f, 30f), 45f);
         s.Start();
@@ -238,17 +192,4 @@ public sealed class LevelProgressTests
         s.Host.RunFor(0.4f);
         Assert.False(s.Manager.isRespawned);
     }
-}
-
-public sealed class RespawnCheckpointTests
-{
-    [Theory]
-    [InlineData(2, 5, 1)]   // the second checkpoint
-    [InlineData(5, 5, 4)]
-    [InlineData(6, 5, 2)]   // past the end of the route: the third
-    [InlineData(0, 5, -1)]  // none reached yet: the spawn point
-    [InlineData(3, 2, 1)]   // past the end of a short route: its last
-    [InlineData(1, 0, -1)]
-    public void The_checkpoint_a_respawn_uses(int checkpointId, int count, int index) =>
-        Assert.Equal(index, Offroad.Game.Level.LevelCheckpoints.RespawnIndex(checkpointId, count));
 }

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Offroad.Engine;
+using Offroad.Engine.Input;
 using Offroad.Engine.Physics;
 using Offroad.Engine.Storage;
 using Offroad.Game.Level;
 using Offroad.Game.Progress;
+using Offroad.Game.Tests.Support;
 
 namespace Offroad.Game.Tests.Level;
 
@@ -15,7 +17,8 @@ public sealed class LevelSetupTests
     [Fact]
     public void Catalogue_level_spawns_the_vehicle_on_the_spawn_point_and_switches_the_level_on()
     {
-        using var s = new LevelScene(mode: 0, level: 0);
+        using var s = new GamePlayFixture(mode: 0, level: 1);
+        s.Spawn.Transform.SetPositionAndRotation(new Vector3(3f, 1.2f, -4f), MathX.Euler(0f, 30f, 0f));
         s.Record.minutesToCompleteLevel = 2f;
         s.Record.isLevelWinAfterTimeOver = true;
         s.Start(frames: 0);
@@ -35,10 +38,9 @@ public sealed class LevelSetupTests
     [Fact]
     public void The_camera_rig_turns_to_the_vehicle_and_switches_on_after_a_moment()
     {
-        using var s = new LevelScene();
-        s.Registry.PlayerCam!.Transform.Rotation = MathX.Euler(12f, -70f, 0f);
+        using var s = new GamePlayFixture();
         s.Start(frames: 1);
-        Assert.False(s.Registry.PlayerCam.ActiveSelf);
+        Assert.False(s.Registry.PlayerCam!.ActiveSelf);
 
         s.Host.RunFor(0.1f);
         Assert.True(s.Registry.PlayerCam.ActiveSelf);
@@ -51,7 +53,7 @@ public sealed class LevelSetupTests
     [InlineData(true)]
     public void A_towing_level_sets_the_follow_camera_back_and_up_behind_the_trolley(bool towing)
     {
-        using var s = new LevelScene();
+        using var s = new GamePlayFixture();
         s.Record.isTrolleyAttach = towing;
         s.Start(frames: 1);
         s.Host.RunFor(0.1f);
@@ -62,25 +64,30 @@ public sealed class LevelSetupTests
         Assert.Equal(view.height + (towing ? view.towingExtraHeight : 0f), cam.height);
     }
 
-    [Fact]
-    public void An_objective_holds_the_vehicle_horizontally_until_driving_starts()
+    [Theory]
+    [InlineData(true, Key.S)]    // held by the objective from the set-up, until driving starts
+    [InlineData(false, Key.W)]   // free from the set-up, held again (as after a pause)
+    public void A_held_vehicle_stays_put_until_forward_or_reverse_is_pressed(bool objective, Key pedal)
     {
-        using var s = new LevelScene();
-        s.Record.showObjective = true;
+        const RigidbodyConstraints horizontally = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ;
+        using var s = new GamePlayFixture();
+        s.Record.showObjective = objective;
         s.Start();
-        Assert.Equal(RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ, s.Body.Constraints);
-    }
+        if (objective)
+        {
+            Assert.Equal(horizontally, s.Body.Constraints);
+            s.Controller.Classic();
+        }
+        else
+        {
+            Assert.Equal(RigidbodyConstraints.None, s.Body.Constraints);
+            s.Body.Constraints = horizontally;
+        }
+        s.Host.World.Input.SetKey(Key.A, true); // steering alone releases nothing
+        s.Host.Step(20);
+        Assert.Equal(horizontally, s.Body.Constraints);
 
-    [Fact]
-    public void Without_objective_the_vehicle_is_free_as_soon_as_the_player_presses_forward()
-    {
-        using var s = new LevelScene();
-        s.Start();
-        s.Body.Constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ;
-        s.Host.Step(10);
-        Assert.NotEqual(RigidbodyConstraints.None, s.Body.Constraints);
-
-        s.Host.World.Input.SetKey(Engine.Input.Key.W, true);
+        s.Host.World.Input.SetKey(pedal, true);
         s.Host.Step(3);
         Assert.Equal(RigidbodyConstraints.None, s.Body.Constraints);
         Assert.False(s.Body.IsKinematic);
@@ -91,7 +98,7 @@ public sealed class LevelSetupTests
     [InlineData(true, 250f, 250f)]
     public void Towing_levels_start_with_full_cargo(bool towing, float full, float expectedWeight)
     {
-        using var s = new LevelScene();
+        using var s = new GamePlayFixture();
         s.Record.isTrolleyAttach = towing;
         s.Record.weightCarriedNumber = full;
         s.Start(frames: 2);
@@ -106,9 +113,8 @@ public sealed class LevelSetupTests
     [InlineData(4)]
     public void Free_mode_uses_its_own_record_and_a_random_spawn_point_with_seven_of_cargo(int seed)
     {
-        using var s = new LevelScene(mode: -1, seed: seed);
+        using var s = new GamePlayFixture(mode: -1, seed: seed);
         Prefs.SetInt(PrefsManager.Keys.Level(-1), 57); // whatever is stored for mode -1 is not a level number
-        s.Manager.modeData = Array.Empty<ModedataNew>();
         s.AddFreeSpawn(new Vector3(-20f, 1.2f, 10f), 90f);
         s.AddFreeSpawn(new Vector3(40f, 1.2f, -30f), 180f);
         s.AddFreeSpawn(new Vector3(5f, 1.2f, 60f), 270f);
@@ -126,7 +132,7 @@ public sealed class LevelSetupTests
         var chosen = new HashSet<int>();
         for (int seed = 1; seed <= 12; seed++)
         {
-            using var s = new LevelScene(mode: -1, seed: seed);
+            using var s = new GamePlayFixture(mode: -1, seed: seed);
             for (int i = 0; i < 3; i++) s.AddFreeSpawn(new Vector3(i * 20f, 1.2f, 0f), 0f);
             s.Start(frames: 0);
             chosen.Add(s.Manager.selectedlocation);
@@ -135,12 +141,13 @@ public sealed class LevelSetupTests
     }
 
     [Fact]
-    public void A_stored_level_outside_the_catalogue_leaves_the_level_unplayable_and_the_game_running()
+    public void A_stored_level_outside_the_catalogue_falls_back_to_the_highest_level_of_the_mode()
     {
-        using var s = new LevelScene(mode: 0, level: 3);
+        using var s = new GamePlayFixture(mode: 0, level: 3, levelsPerMode: 3);
         s.Start(frames: 2);
-        Assert.Null(LevelManger.currentLvl);
-        Assert.False(s.LevelRoot.ActiveSelf);
+        Assert.Same(s.Modes[0][2], LevelManger.currentLvl);
+        Assert.True(s.Modes[0][2].Level!.ActiveSelf);
+        Assert.Equal(2, PrefsManager.LevelSelected);
     }
 
     [Fact]

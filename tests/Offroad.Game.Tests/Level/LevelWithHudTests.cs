@@ -1,6 +1,9 @@
 using Offroad.Engine;
 using Offroad.Engine.Physics;
+using Offroad.Engine.UI;
+using Offroad.Game.Hud;
 using Offroad.Game.Level;
+using Offroad.Game.Tests.Support;
 
 namespace Offroad.Game.Tests.Level;
 
@@ -18,9 +21,9 @@ public sealed class LevelWithHudTests
         }
     }
 
-    static LevelScene FuelLevel(float kmh)
+    static GamePlayFixture FuelLevel(float kmh)
     {
-        var s = new LevelScene().WithHud();
+        var s = new GamePlayFixture();
         s.Record.isFuelLevel = true;
         s.Record.isTimeTrialLevel = false;
         s.Start();
@@ -29,37 +32,33 @@ public sealed class LevelWithHudTests
         return s;
     }
 
-    [Fact]
-    public void Driving_takes_one_fuel_step_after_each_ten_seconds_and_the_gauge_shows_the_percentage()
+    [Theory]
+    [InlineData(20f, true)]
+    [InlineData(-20f, true)]   // reversing is driving too
+    [InlineData(4f, false)]
+    [InlineData(-4f, false)]
+    public void Driving_faster_than_five_either_way_takes_a_fuel_step_every_ten_seconds_and_the_gauge_shows_the_percentage(float kmh, bool burns)
     {
-        using var s = FuelLevel(kmh: 20f);
+        using var s = FuelLevel(kmh);
         var hud = s.Hud!;
         Assert.True(s.Controller.FuelUsage);
         Assert.True(hud.FuelBg!.ActiveSelf);
         Assert.True(hud.LowFuelWarning!.ActiveSelf);
 
         s.Host.RunFor(9.8f);
-        Assert.True(s.Vehicle.speedKmh > 5f);
+        Assert.Equal(MathF.Sign(kmh), MathF.Sign(s.Vehicle.speedKmh));
+        Assert.Equal(burns, MathF.Abs(s.Vehicle.speedKmh) > 5f);
         Assert.Equal(0.1f, hud.FuelFill!.FillAmount, 5);
         Assert.Equal("10 %", hud.FuelValue!.Text);
 
         s.Host.RunFor(0.5f);
-        Assert.Equal(0.099f, hud.FuelFill.FillAmount, 5);
+        Assert.Equal(burns ? 0.099f : 0.1f, hud.FuelFill.FillAmount, 5);
         s.Host.RunFor(10.1f);
-        Assert.Equal(0.098f, hud.FuelFill.FillAmount, 5);
-    }
+        Assert.Equal(burns ? 0.098f : 0.1f, hud.FuelFill.FillAmount, 5);
 
-    [Fact]
-    public void Crawling_at_five_or_less_uses_no_fuel_but_the_text_follows_the_gauge()
-    {
-        using var s = FuelLevel(kmh: 4f);
-        s.Host.RunFor(12f);
-        Assert.InRange(s.Vehicle.speedKmh, 1f, 5f);
-        Assert.Equal(0.1f, s.Hud!.FuelFill!.FillAmount, 5);
-
-        s.Hud.FuelFill.FillAmount = 0.456f;
+        hud.FuelFill.FillAmount = 0.456f;
         s.Host.Step(1);
-        Assert.Equal("46 %", s.Hud.FuelValue!.Text);
+        Assert.Equal("46 %", hud.FuelValue.Text);
     }
 
     [Fact]
@@ -93,7 +92,7 @@ public sealed class LevelWithHudTests
     [Fact]
     public void Without_objective_a_time_trial_shows_the_HUD_and_runs_the_timer_from_the_first_frame()
     {
-        using var s = new LevelScene().WithHud();
+        using var s = new GamePlayFixture();
         s.Record.showObjective = false;
         s.Record.isTimeTrialLevel = true;
         s.Record.minutesToCompleteLevel = 1f;
@@ -106,28 +105,9 @@ public sealed class LevelWithHudTests
     }
 
     [Fact]
-    public void An_objective_keeps_the_HUD_hidden_and_the_timer_stopped_until_it_closes()
-    {
-        using var s = new LevelScene().WithHud();
-        s.Record.showObjective = true;
-        s.Record.ShowObjectiveDelay = 1f;
-        s.Record.Objective = "Reach the quarry.";
-        s.Start();
-        Assert.False(s.Hud!.MainCanvas!.ActiveSelf);
-        s.Host.RunFor(1.1f);
-        Assert.True(GameController.IsObjectiveShown);
-        Assert.True(s.Hud.ObjectivePanel!.ActiveSelf);
-        Assert.Equal(180f, s.Timer.timeToCompleteLevel);
-
-        s.Host.RunFor(5.1f);
-        Assert.True(s.Hud.MainCanvas.ActiveSelf);
-        Assert.True(s.Timer.isTimerOn);
-    }
-
-    [Fact]
     public void Skipping_a_cutscene_before_the_objective_shows_the_objective_once()
     {
-        using var s = new LevelScene().WithHud();
+        using var s = new GamePlayFixture();
         s.Record.showObjective = true;
         s.Record.ShowObjectiveDelay = 3f;
         s.Start();
@@ -147,7 +127,7 @@ public sealed class LevelWithHudTests
     [Fact]
     public void Skipping_a_cutscene_after_the_objective_goes_back_to_driving()
     {
-        using var s = new LevelScene().WithHud();
+        using var s = new GamePlayFixture();
         s.Record.isFuelLevel = true;
         s.Start();
         GameController.IsObjectiveShown = true;
@@ -168,7 +148,7 @@ public sealed class LevelWithHudTests
     [InlineData(false, 0.1f, true)]
     public void Respawn_restores_fuel_by_whether_the_player_refuelled(bool refuelled, float fill, bool warning)
     {
-        using var s = new LevelScene().WithHud();
+        using var s = new GamePlayFixture();
         s.Record.isFuelLevel = true;
         s.Start();
         GameController.isFuelFilled = refuelled;
@@ -188,7 +168,7 @@ public sealed class LevelWithHudTests
     [Fact]
     public void Time_out_fails_with_times_up_and_a_win_after_time_over_level_completes()
     {
-        using var s = new LevelScene().WithHud();
+        using var s = new GamePlayFixture();
         s.Start();
         s.Timer.timeToCompleteLevel = 0.02f;
         s.Timer.isTimerOn = true;
@@ -197,7 +177,7 @@ public sealed class LevelWithHudTests
         Assert.Equal("Time's Up!", s.Hud.statment);
         Assert.Equal(2, s.Hud.LevelFailReason);
 
-        using var won = new LevelScene().WithHud();
+        using var won = new GamePlayFixture();
         won.Record.isLevelWinAfterTimeOver = true;
         won.Start();
         won.Timer.timeToCompleteLevel = 0.02f;
@@ -210,7 +190,7 @@ public sealed class LevelWithHudTests
     [Fact]
     public void After_the_sixty_second_reward_a_second_time_out_raises_nothing()
     {
-        using var s = new LevelScene().WithHud();
+        using var s = new GamePlayFixture();
         s.Start();
         s.Timer.timeToCompleteLevel = 0.02f;
         s.Timer.isTimerOn = true;
@@ -229,7 +209,7 @@ public sealed class LevelWithHudTests
     [Fact]
     public void The_last_seconds_warning_waits_while_a_level_end_panel_is_up()
     {
-        using var s = new LevelScene().WithHud();
+        using var s = new GamePlayFixture();
         s.Start();
         s.Hud!.isAnyPanel = true;
         s.Timer.timeToCompleteLevel = 12f;
@@ -244,40 +224,48 @@ public sealed class LevelWithHudTests
     }
 
     [Theory]
-    [InlineData(0f, 100f, false, false)]
-    [InlineData(3f, 70f, true, false)]
-    [InlineData(7f, 30f, false, true)]
-    public void Lost_cargo_offers_a_refill_or_fails_the_level(float lost, float percent, bool offer, bool failed)
+    [InlineData(0, 10f, 0f, 100, false, false)]
+    [InlineData(0, 10f, 3f, 70, false, true)]
+    [InlineData(0, 1000f, 1f, 99, false, true)]     // 99.9 % shows as 99 % and offers the refill
+    [InlineData(0, 1000f, 501f, 49, true, false)]   // 49.9 %: below half fails
+    [InlineData(0, 10f, 15f, 0, true, false)]       // never below nothing
+    [InlineData(0, 10f, -5f, 100, false, false)]    // a negative loss is no loss
+    [InlineData(-1, 20f, 0f, 35, false, false)]     // free mode carries 7 against its record's 20 and never fails on weight
+    public void Lost_cargo_shows_as_a_whole_percentage_that_offers_a_refill_or_fails_the_level(int mode, float full, float lost, int percent, bool fails, bool offers)
     {
-        using var s = new LevelScene().WithHud();
-        s.Record.isTrolleyAttach = true;
-        s.Record.weightCarriedNumber = 10f;
+        using var s = new GamePlayFixture(mode);
+        // Free mode's set-up gives it its 7 only when its record does not tow; the tracking reads the record every frame.
+        s.Record.isTrolleyAttach = mode >= 0;
+        s.Record.weightCarriedNumber = full;
         s.Start();
+        s.Record.isTrolleyAttach = true;
         s.Manager.CargoLost(lost);
         s.Host.Step(1);
-        Assert.Equal(percent, s.Hud!.weightPercentage);
-        Assert.Equal(offer, s.Hud.IncreaseWeight!.ActiveSelf);
-        Assert.Equal(failed, s.Hud.isAnyPanel);
-        if (failed) Assert.Equal(0, s.Hud.LevelFailReason);
-    }
 
-    [Fact]
-    public void Coins_counted_up_reach_the_HUD_counter()
-    {
-        using var s = new LevelScene().WithHud();
-        s.Start();
-        Assert.Equal("0", s.Hud!.coinsText!.Text);
-        s.Manager.AddCoins(100);
-        s.Host.Step(3);
-        Assert.Equal("15", s.Hud.coinsText.Text);
-        s.Host.Step(30);
-        Assert.Equal("100", s.Hud.coinsText.Text);
+        var hud = s.Hud;
+        string text = percent + "%";
+        Assert.Equal(percent, hud.weightPercentage);
+        Assert.Equal(text, hud.WeightText!.Text);
+        Assert.Equal(percent / 100f, hud.weightFillImage!.GetComponent<UiImage>()!.FillAmount, 4);
+        Assert.Equal(offers, hud.IncreaseWeight!.ActiveSelf);
+        Assert.Equal(fails, hud.isAnyPanel);
+        if (fails)
+        {
+            Assert.Equal(0, hud.LevelFailReason);
+            Assert.Equal(UIManagerObject.WeightFailHint + text, hud.statment);
+            s.Host.RunFor(1.55f);
+            Assert.True(GamePlayFixture.Shown(hud.freeRevivePanel));
+            return;
+        }
+        s.Manager.UpdateWeightTofull();
+        s.Host.Step(1);
+        Assert.Equal(100f, s.Manager.weightValue);
     }
 
     [Fact]
     public void An_intro_shows_the_letterbox_until_it_ends()
     {
-        using var s = new LevelScene().WithHud();
+        using var s = new GamePlayFixture();
         var intro = s.LevelRoot.AddComponent<LevelIntro>();
         intro.delay = 1f;
         s.Start();

@@ -1,10 +1,19 @@
 using Offroad.Engine.Rendering;
 using Offroad.Game.Level;
+using Offroad.Game.Tests.Support;
 
 namespace Offroad.Game.Tests.Level;
 
 public sealed class TimeControllerTests
 {
+    /// <summary>A level whose timer the test runs itself (not a time trial, so the HUD does not start it).</summary>
+    static GamePlayFixture Level(int mode = 0)
+    {
+        var s = new GamePlayFixture(mode: mode);
+        s.Record.isTimeTrialLevel = false;
+        return s;
+    }
+
     [Theory]
     [InlineData(180f, "03:00")]
     [InlineData(9.5f, "00:09")]
@@ -13,7 +22,7 @@ public sealed class TimeControllerTests
     [InlineData(-0.01f, "00:00")]
     public void Text_shows_minutes_and_two_digit_seconds(float secondsLeft, string text)
     {
-        using var s = new LevelScene();
+        using var s = Level();
         s.Start();
         s.Timer.timeToCompleteLevel = secondsLeft;
         s.Host.Step(1);
@@ -23,7 +32,7 @@ public sealed class TimeControllerTests
     [Fact]
     public void Starts_from_the_record_and_runs_only_while_on()
     {
-        using var s = new LevelScene();
+        using var s = Level();
         s.Record.minutesToCompleteLevel = 3f;
         s.Start();
         Assert.Equal("03:00", s.TimerText.Text);
@@ -40,7 +49,7 @@ public sealed class TimeControllerTests
     [Fact]
     public void Time_out_is_handled_once_and_the_time_stays_just_below_zero()
     {
-        using var s = new LevelScene();
+        using var s = Level();
         s.Start();
         s.Timer.timeToCompleteLevel = 0.05f;
         s.Timer.isTimerOn = true;
@@ -56,8 +65,7 @@ public sealed class TimeControllerTests
     [InlineData(-1, false, false)]
     public void The_last_fifteen_seconds_warn_in_catalogue_modes(int mode, bool winAfterTimeOver, bool warned)
     {
-        using var s = new LevelScene(mode: mode);
-        if (mode < 0) s.AddFreeSpawn(new(0f, 1.2f, 0f), 0f);
+        using var s = Level(mode);
         s.Record.isLevelWinAfterTimeOver = winAfterTimeOver;
         s.Start();
         s.Timer.timeToCompleteLevel = 16f;
@@ -71,7 +79,7 @@ public sealed class TimeControllerTests
     [Fact]
     public void After_a_reward_the_warning_never_comes_back()
     {
-        using var s = new LevelScene();
+        using var s = Level();
         s.Start();
         s.Timer.timeToCompleteLevel = 10f;
         s.Timer.isTimerOn = true;
@@ -89,7 +97,7 @@ public sealed class TimeControllerTests
     [Fact]
     public void A_respawn_re_arms_the_time_out_but_the_sixty_second_reward_does_not()
     {
-        using var s = new LevelScene();
+        using var s = Level();
         s.Start();
         s.Timer.timeToCompleteLevel = 0.01f;
         s.Timer.isTimerOn = true;
@@ -100,11 +108,13 @@ public sealed class TimeControllerTests
         Assert.False(TimeController.isTimeOver);
         Assert.InRange(s.Timer.timeToCompleteLevel, 59.9f, 60f);
 
+        s.Timer.isTimerOn = true;
         s.Timer.timeToCompleteLevel = 0.01f;
         s.Host.Step(2);
         Assert.True(TimeController.isTimeOver);
         s.Timer.TimeReward60Sec();
         Assert.True(TimeController.isTimeOver);
+        s.Timer.isTimerOn = true;
         s.Timer.timeToCompleteLevel = 0.01f;
         s.Host.Step(2);
         Assert.True(s.Timer.timeToCompleteLevel < 0f);

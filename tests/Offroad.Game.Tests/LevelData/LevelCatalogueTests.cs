@@ -23,7 +23,7 @@ public class LevelCatalogueTests
         int total = catalogue.modeData.Sum(m => m.levelData.Count) + 1;
         Assert.Equal(total, catalogue.BuildAll(parent.Transform));
 
-        foreach (var record in catalogue.modeData.SelectMany(m => m.levelData).Append(catalogue.freeMode!))
+        foreach (var record in catalogue.modeData.SelectMany(m => m.levelData).Append(catalogue.freeMode).Select(r => r!))
         {
             Assert.NotNull(record.Level);
             Assert.Same(parent.Transform, record.Level!.Transform.Parent);
@@ -31,7 +31,7 @@ public class LevelCatalogueTests
             Assert.Same(catalogue.Find(record)!.Root, record.Level);
         }
         foreach (var record in catalogue.modeData.SelectMany(m => m.levelData))
-            Assert.True(record.playerPosition!.Transform.IsChildOf(record.Level!.Transform));
+            Assert.True(record!.playerPosition!.Transform.IsChildOf(record.Level!.Transform));
         Assert.NotEmpty(catalogue.carPositionFreeMode);
         Assert.All(catalogue.carPositionFreeMode, p => Assert.True(p.Transform.IsChildOf(catalogue.freeMode!.Level!.Transform)));
     }
@@ -46,7 +46,7 @@ public class LevelCatalogueTests
               "TowStartEvent": [ { "target": "gate", "call": "SetActive", "arg": false } ]
             """, """, { "id": "gate" }"""));
         var catalogue = LevelCatalogue.Load(content.Dir);
-        var record = Assert.Single(catalogue.modeData[1].levelData);
+        var record = Assert.Single(catalogue.modeData[1].levelData)!;
 
         Assert.True(record.isTrolleyAttach);
         Assert.Equal(12.5f, record.weightCarriedNumber);
@@ -128,12 +128,32 @@ public class LevelCatalogueTests
         Assert.Contains(expected, error.Expected);
         Assert.StartsWith($"content/{file}: {path}: expected ", error.Message);
         for (int m = 0; m < LevelCatalogue.ModeCount; m++)
-            Assert.Equal(shipped.modeData[m].levelData.Count, catalogue.modeData[m].levelData.Count);
+            Assert.Equal(shipped.modeData[m].levelData.Count, catalogue.modeData[m].levelData.Count(r => r != null));
         Assert.NotNull(catalogue.freeMode);
 
         var missing = catalogue.Levels(int.Parse(file["levels/mode".Length..][..1])).Where(l => l.IsMissing).ToList();
         if (file.EndsWith("bonus.json") || file.EndsWith("level1.json")) Assert.Empty(missing); // not a level slot at all
         else Assert.Same(error, Assert.Single(missing).Error);
+    }
+
+    [Fact]
+    public void A_broken_level_keeps_its_place_so_the_levels_after_it_keep_their_numbers()
+    {
+        using var content = new TempCatalogue(copyShipped: false);
+        content.Write("levels/mode0/level01.json", TempCatalogue.MinimalLevel("first"));
+        content.Write("levels/mode0/level02.json", TempCatalogue.MinimalLevel("second", """, "LevelReward": "lots" """));
+        content.Write("levels/mode0/level03.json", TempCatalogue.MinimalLevel("third", """, "LevelReward": 3 """));
+
+        var catalogue = LevelCatalogue.Load(content.Dir);
+
+        var records = catalogue.modeData[0].levelData;
+        Assert.Equal(3, records.Count);
+        Assert.NotNull(records[0]);
+        Assert.Null(records[1]);
+        Assert.Equal(3, records[2]!.LevelReward); // still level 2, as the player's stored number says
+        var broken = catalogue.Levels(0)[1];
+        Assert.True(broken.IsMissing);
+        Assert.Equal("$.level.LevelReward", broken.Error!.JsonPath);
     }
 
     [Theory]

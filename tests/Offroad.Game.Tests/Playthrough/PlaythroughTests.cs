@@ -2,8 +2,7 @@ using System.Numerics;
 using Offroad.Engine;
 using Offroad.Engine.Hosting;
 using Offroad.Game.Level;
-using Offroad.Game.Progress;
-using Offroad.Game.Scenes;
+using Offroad.Game.Tests.Support;
 using Offroad.Game.Vehicle;
 using Offroad.Game.Autodrive;
 
@@ -12,30 +11,12 @@ namespace Offroad.Game.Tests.Playthrough;
 /// <summary>The autopilot plays every shipped level in the real gameplay scene, headless, and must complete it.</summary>
 public sealed class PlaythroughTests
 {
-    /// <summary>Every level file that loads: its mode, its level number in the menu, and the file.</summary>
-    public static TheoryData<int, int, string> Levels()
-    {
-        var data = new TheoryData<int, int, string>();
-        var catalogue = LevelCatalogue.Load();
-        for (int mode = 0; mode < LevelCatalogue.ModeCount; mode++)
-        {
-            int number = 0;
-            foreach (var level in catalogue.Levels(mode))
-                data.Add(mode, level.IsMissing ? -1 : number++, level.File);
-        }
-        if (catalogue.Free != null) data.Add(-1, 0, catalogue.Free.File);
-        return data;
-    }
+    public static TheoryData<int, int, string> Levels() => ShippedLevels.All();
 
     /// <summary>The gameplay scene of the selected level with the autopilot at the wheel.</summary>
     static AutopilotDriver Play(HeadlessHost host, int mode, int level)
     {
-        PrefsManager.ModeSelected = mode;
-        PrefsManager.LevelSelected = level;
-        PrefsManager.PlayerSelected = 0;
-        var scenes = host.World.Scenes;
-        GameScenes.RegisterAll(scenes);
-        scenes.LoadNow(GamePlayScene.SceneName);
+        ShippedLevels.Load(host, mode, level);
         return Autopilot.Attach();
     }
 

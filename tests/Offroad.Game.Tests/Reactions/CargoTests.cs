@@ -4,15 +4,16 @@ using Offroad.Engine;
 using Offroad.Engine.Physics;
 using Offroad.Game.Platform.Vehicles;
 using Offroad.Game.Vehicle;
+using Offroad.Game.Tests.Support;
 
 namespace Offroad.Game.Tests.Reactions;
 
 public sealed class CargoTests
 {
     /// <summary>A towing level with three crates of weight 4 each on the trolley bed.</summary>
-    static (ReactionScene Scene, GameObject Cargo) TowingScene()
+    static (GamePlayFixture Scene, GameObject Cargo) TowingScene()
     {
-        var scene = new ReactionScene();
+        var scene = new GamePlayFixture(frameSeconds: Time.FixedDelta);
         scene.Record.isTrolleyAttach = true;
         scene.Record.weightCarriedNumber = 12f;
         var cargo = new GameObject("Cargo", scene.LevelRoot.Transform);
@@ -26,7 +27,7 @@ public sealed class CargoTests
             crate.AddComponent<BoxCollider>().Size = new Vector3(0.7f, 0.7f, 0.7f);
             crate.AddComponent<CargoCrate>().weight = 4f;
         }
-        scene.Start();
+        scene.Start(frames: 2);
         return (scene, cargo);
     }
 

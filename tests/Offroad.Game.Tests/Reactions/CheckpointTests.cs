@@ -2,6 +2,7 @@ using System.Numerics;
 using Offroad.Engine;
 using Offroad.Game.Level;
 using Offroad.Game.Vehicle;
+using Offroad.Game.Tests.Support;
 
 namespace Offroad.Game.Tests.Reactions;
 
@@ -14,7 +15,7 @@ public sealed class CheckpointTests
     }
 
     /// <summary>A route of checkpoints every 25 m down the road; tags "Finish" where asked, the last one the finish point.</summary>
-    static Route MakeRoute(ReactionScene scene, int count, bool finishAtEnd, params int[] finishTagged)
+    static Route MakeRoute(GamePlayFixture scene, int count, bool finishAtEnd, params int[] finishTagged)
     {
         var route = new Route();
         var go = new GameObject("Route", scene.LevelRoot.Transform);
@@ -38,7 +39,7 @@ public sealed class CheckpointTests
         return shown;
     }
 
-    static void Reach(ReactionScene scene, Checkpoint cp)
+    static void Reach(GamePlayFixture scene, Checkpoint cp)
     {
         scene.MoveVehicle(cp.Transform.Position + new Vector3(0f, 0.2f, 0f));
         scene.Host.Step(2);
@@ -47,9 +48,9 @@ public sealed class CheckpointTests
     [Fact]
     public void The_route_shows_one_checkpoint_at_a_time_and_the_arrow_points_at_it()
     {
-        using var scene = new ReactionScene();
+        using var scene = new GamePlayFixture(frameSeconds: Time.FixedDelta);
         var route = MakeRoute(scene, 3, finishAtEnd: true);
-        scene.Start();
+        scene.Start(frames: 2);
         Assert.Same(route.Controller, scene.Registry.checkPointCon);
         Assert.Equal(new[] { false, false, false }, Shown(route));
 
@@ -84,10 +85,10 @@ public sealed class CheckpointTests
     [Fact]
     public void A_finish_tagged_checkpoint_in_the_middle_stays_visible_and_a_cutscene_checkpoint_plays_no_effect()
     {
-        using var scene = new ReactionScene();
+        using var scene = new GamePlayFixture(frameSeconds: Time.FixedDelta);
         var route = MakeRoute(scene, 3, finishAtEnd: false, finishTagged: 0);
         route.Points[1].showCutscene = true;
-        scene.Start();
+        scene.Start(frames: 2);
         scene.Host.RunFor(0.15f);
         route.Points[0].Transform.Position += new Vector3(30f, 0f, 0f); // keep the finish bar out of it
         Reach(scene, route.Points[0]);
@@ -102,9 +103,9 @@ public sealed class CheckpointTests
     [Fact]
     public void Reaching_a_checkpoint_arms_the_finish_bar_again()
     {
-        using var scene = new ReactionScene();
+        using var scene = new GamePlayFixture(frameSeconds: Time.FixedDelta);
         var route = MakeRoute(scene, 2, finishAtEnd: true);
-        scene.Start();
+        scene.Start(frames: 2);
         scene.Host.RunFor(0.15f);
         scene.Properties.IsOnce = false;
         Reach(scene, route.Points[0]);
@@ -116,10 +117,10 @@ public sealed class CheckpointTests
     [InlineData(6, 5, 2)]   // an activation past the end (the trolley hooked at the last one): the third from last
     public void The_respawn_uses_the_checkpoint_the_route_got_to(int reached, int count, int expected)
     {
-        using var scene = new ReactionScene();
+        using var scene = new GamePlayFixture(frameSeconds: Time.FixedDelta);
         var route = MakeRoute(scene, count, finishAtEnd: false);
         for (int i = 0; i < count; i++) route.Points[i].Transform.Rotation = MathX.Euler(0f, 20f * i, 0f);
-        scene.Start();
+        scene.Start(frames: 2);
         scene.Host.RunFor(0.15f);
         for (int i = 0; i < reached; i++) route.Controller.CheckpointActivated();
         Assert.Equal(reached, route.Controller.CheckpointId);

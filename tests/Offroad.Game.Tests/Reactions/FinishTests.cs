@@ -3,14 +3,15 @@ using Offroad.Engine;
 using Offroad.Game.Level;
 using Offroad.Game.Platform.Vehicles;
 using Offroad.Game.Vehicle;
+using Offroad.Game.Tests.Support;
 
 namespace Offroad.Game.Tests.Reactions;
 
 public sealed class FinishTests
 {
-    static GameObject FinishAtSpawn(ReactionScene scene)
+    static GameObject FinishAtSpawn(GamePlayFixture scene)
     {
-        var finish = scene.Zone("Finish", ReactionScene.SpawnPoint, new Vector3(8f, 4f, 10f));
+        var finish = scene.Zone("Finish", GamePlayFixture.SpawnPoint, new Vector3(8f, 4f, 10f));
         finish.AddComponent<Checkpoint>().isFinishPoint = true;
         return finish;
     }
@@ -21,7 +22,7 @@ public sealed class FinishTests
     [InlineData(2, 1)]   // parking mode: the first step inside completes it
     public void The_finish_zone_completes_after_the_bar_has_filled(int mode, int steps)
     {
-        using var scene = new ReactionScene(mode);
+        using var scene = new GamePlayFixture(mode, frameSeconds: Time.FixedDelta);
         var finish = FinishAtSpawn(scene);
         scene.Start(frames: 0);
 
@@ -46,19 +47,19 @@ public sealed class FinishTests
     [Fact]
     public void Leaving_the_finish_zone_loses_the_progress_and_the_bar_fills_again_from_empty()
     {
-        using var scene = new ReactionScene();
+        using var scene = new GamePlayFixture(frameSeconds: Time.FixedDelta);
         FinishAtSpawn(scene);
         scene.Start(frames: 0);
         scene.Host.Step(99);
         Assert.InRange(scene.Properties.Fill, 0.985f, 0.995f);
 
-        scene.MoveVehicle(ReactionScene.SpawnPoint + new Vector3(0f, 0f, -30f));
+        scene.MoveVehicle(GamePlayFixture.SpawnPoint + new Vector3(0f, 0f, -30f));
         scene.Host.Step(2);
         Assert.Equal(0f, scene.Properties.Fill);
         Assert.True(scene.Properties.IsOnce);
         Assert.False(GameController.isLevelWon);
 
-        scene.MoveVehicle(ReactionScene.SpawnPoint);
+        scene.MoveVehicle(GamePlayFixture.SpawnPoint);
         scene.Host.Step(100);
         Assert.False(GameController.isLevelWon);
         scene.Host.Step(1);
@@ -68,7 +69,7 @@ public sealed class FinishTests
     [Fact]
     public void A_finish_without_cutscene_shows_its_marker_circles_the_camera_and_completes_five_seconds_later()
     {
-        using var scene = new ReactionScene(mode: 2);
+        using var scene = new GamePlayFixture(mode: 2, frameSeconds: Time.FixedDelta);
         var finish = FinishAtSpawn(scene);
         var marker = new GameObject("Marker", finish.Transform);
         marker.SetActive(false);
@@ -90,8 +91,8 @@ public sealed class FinishTests
     [InlineData(false)]   // the cutscene is a stop on the way: back to driving
     public void A_finish_with_a_cutscene_parks_the_vehicle_on_it_and_then_completes_or_drives_on(bool levelFinish)
     {
-        using var scene = new ReactionScene(mode: 2);
-        var finish = scene.Zone("Finish", ReactionScene.SpawnPoint + new Vector3(1.5f, 0f, -1f), new Vector3(8f, 4f, 10f));
+        using var scene = new GamePlayFixture(mode: 2, frameSeconds: Time.FixedDelta);
+        var finish = scene.Zone("Finish", GamePlayFixture.SpawnPoint + new Vector3(1.5f, 0f, -1f), new Vector3(8f, 4f, 10f));
         var cp = finish.AddComponent<Checkpoint>();
         cp.showCutscene = true;
         cp.levelFinishAfterCutscene = levelFinish;

@@ -4,6 +4,7 @@ using Offroad.Engine.Physics;
 using Offroad.Game.Level;
 using Offroad.Game.Progress;
 using Offroad.Game.Vehicle;
+using Offroad.Game.Tests.Support;
 
 namespace Offroad.Game.Tests.Reactions;
 
@@ -12,7 +13,7 @@ public sealed class PickupTests
     /// <summary>Marks a coin as one its spawner shows again.</summary>
     sealed class RespawningCoin : Component, IRespawningCoin { }
 
-    static GameObject Coin(ReactionScene scene, Vector3 at)
+    static GameObject Coin(GamePlayFixture scene, Vector3 at)
     {
         var coin = scene.Zone("coin", at, new Vector3(1.5f, 1.5f, 1.5f));
         new GameObject("Coin model", coin.Transform);
@@ -26,12 +27,12 @@ public sealed class PickupTests
     [InlineData(true, 200, 2, true)]     // two coins in a row: the second counts though the HUD is still counting
     public void A_coin_completes_a_coin_target_level_when_it_reaches_the_target(bool target, int below, int coins, bool completes)
     {
-        using var scene = new ReactionScene();
+        using var scene = new GamePlayFixture(frameSeconds: Time.FixedDelta);
         scene.Record.isLevelTarget = target;
         scene.Record.levelTargetAmountOfCoins = 1000;
         var list = new List<GameObject>();
         for (int i = 0; i < coins; i++) list.Add(Coin(scene, new Vector3(0f, 1f, -20f - i * 3f)));
-        scene.Start();
+        scene.Start(frames: 2);
         scene.Manager.coinsCounter = 1000 - below;
         int balance = PrefsManager.Coins;
 
@@ -52,10 +53,10 @@ public sealed class PickupTests
     [InlineData(true)]
     public void A_collected_coin_is_destroyed_unless_its_spawner_shows_it_again(bool respawning)
     {
-        using var scene = new ReactionScene();
+        using var scene = new GamePlayFixture(frameSeconds: Time.FixedDelta);
         var coin = Coin(scene, new Vector3(0f, 1f, -20f));
         if (respawning) coin.AddComponent<RespawningCoin>();
-        scene.Start();
+        scene.Start(frames: 2);
         int balance = PrefsManager.Coins;
 
         scene.MoveVehicle(coin.Transform.Position);
@@ -72,13 +73,13 @@ public sealed class PickupTests
     [Fact]
     public void Only_the_first_cone_fails_the_level_and_the_second_keeps_its_collider()
     {
-        using var scene = new ReactionScene();
+        using var scene = new GamePlayFixture(frameSeconds: Time.FixedDelta);
         var route = new GameObject("Route", scene.LevelRoot.Transform);
         route.AddComponent<CheckpointController>();
         var first = scene.Zone("cone", new Vector3(0f, 0.5f, -20f), new Vector3(0.6f, 1f, 0.6f));
         var second = scene.Zone("cone", new Vector3(0f, 0.5f, -40f), new Vector3(0.6f, 1f, 0.6f));
         first.AddComponent<Offroad.Engine.Rendering.MeshRenderer>();
-        scene.Start();
+        scene.Start(frames: 2);
         var cameraBefore = scene.Registry.playerCamComponent!.Transform.Position;
 
         scene.MoveVehicle(first.Transform.Position + new Vector3(0f, 0.7f, 0f));
@@ -110,9 +111,9 @@ public sealed class PickupTests
     [Fact]
     public void A_boost_pad_offers_the_boost_button()
     {
-        using var scene = new ReactionScene();
+        using var scene = new GamePlayFixture(frameSeconds: Time.FixedDelta);
         var pad = scene.Zone("Boost", new Vector3(0f, 1f, -20f), new Vector3(3f, 3f, 5f));
-        scene.Start();
+        scene.Start(frames: 2);
         Assert.False(scene.Hud.boostButton!.ActiveSelf);
         scene.MoveVehicle(pad.Transform.Position);
         scene.Host.Step(2);

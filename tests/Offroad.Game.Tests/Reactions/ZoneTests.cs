@@ -1,9 +1,11 @@
 using System.Numerics;
 using Offroad.Engine;
 using Offroad.Engine.Input;
+using Offroad.Engine.Rendering;
 using Offroad.Game.Level;
 using Offroad.Game.Platform.Vehicles;
 using Offroad.Game.Vehicle;
+using Offroad.Game.Tests.Support;
 
 namespace Offroad.Game.Tests.Reactions;
 
@@ -12,11 +14,11 @@ public sealed class ZoneTests
     static readonly Vector3 MudCentre = new(0f, 1f, -30f);
 
     [Theory]
-    [InlineData(false, 0f, 0f, 0f)]       // the vehicle as the catalogue builds it gets its own values back
+    [InlineData(false, 0f, 0f, 0f)]       // the vehicle as the catalogue builds it (tyres of 1.05) gets its own values back
     [InlineData(true, 0.5f, 0.05f, 1f)]   // a vehicle with the usual drag and plain tyres
     public void Mud_slows_the_vehicle_and_leaving_it_restores_drag_and_grip(bool usual, float drag, float angularDrag, float friction)
     {
-        using var scene = new ReactionScene();
+        using var scene = new GamePlayFixture(frameSeconds: Time.FixedDelta);
         scene.Zone("Mud", MudCentre, new Vector3(10f, 4f, 10f));
         scene.Start(frames: 0);
         if (usual)
@@ -38,7 +40,7 @@ public sealed class ZoneTests
         Assert.True(GameController.OnMud);
         Assert.Equal(2.5f, scene.Body.Drag);
         Assert.Equal(1f, scene.Body.AngularDrag);
-        Assert.Equal(friction * 0.7f, scene.Vehicle.tyreFriction, 4);
+        Assert.Equal(0.7f, scene.Vehicle.tyreFriction); // the mud's grip, whatever the tyres
 
         scene.MoveVehicle(MudCentre + new Vector3(0f, 0f, -30f));
         scene.Host.Step(2);
@@ -59,10 +61,15 @@ public sealed class ZoneTests
     [MemberData(nameof(FallZones))]
     public void A_fall_zone_fails_the_level_takes_the_controls_and_keeps_the_splash_on_its_surface(string kind, float surface)
     {
-        using var scene = new ReactionScene();
+        using var scene = new GamePlayFixture(frameSeconds: Time.FixedDelta);
         var zone = scene.Zone("Failed", new Vector3(40f, surface, 0f), new Vector3(20f, 6f, 20f));
         zone.GetComponent<Offroad.Engine.Physics.BoxCollider>()!.Center = new Vector3(0f, -3f, 0f);
-        scene.Start();
+        scene.Start(frames: 0);
+        // The scene has no splash of its own yet; a level could give it one.
+        var splashes = new GameObject("Water splashes");
+        splashes.AddComponent<ParticleEmitter>().ApplyPreset(ParticlePreset.Splash);
+        scene.Registry.WaterSplashes = splashes;
+        scene.Host.Step(2);
         var input = scene.Player.GetComponent<VehicleInput>()!;
 
         scene.MoveVehicle(new Vector3(40f, surface - 0.5f, 0f));
@@ -97,10 +104,10 @@ public sealed class ZoneTests
     [Fact]
     public void Water_turns_the_spray_on_and_leaving_it_turns_it_off()
     {
-        using var scene = new ReactionScene();
+        using var scene = new GamePlayFixture(frameSeconds: Time.FixedDelta);
         var water = scene.Zone("water", new Vector3(0f, 0.3f, -30f), new Vector3(10f, 0.6f, 10f));
         water.AddComponent<WaterSpray>();
-        scene.Start();
+        scene.Start(frames: 2);
         var spray = scene.Properties.waterEffect!;
         Assert.False(spray.ActiveSelf);
         scene.MoveVehicle(water.Transform.Position + new Vector3(0f, 0.6f, 0f));
@@ -114,9 +121,9 @@ public sealed class ZoneTests
     [Fact]
     public void Driving_through_mud_allocates_nothing_per_frame()
     {
-        using var scene = new ReactionScene();
+        using var scene = new GamePlayFixture(frameSeconds: Time.FixedDelta);
         scene.Zone("Mud", new Vector3(0f, 1f, -50f), new Vector3(12f, 4f, 90f));
-        scene.Start();
+        scene.Start(frames: 2);
         scene.Host.World.Input.SetKey(Key.W, true);
         scene.Host.Step(150); // into the mud: its drag and grip and the spray come on
         Assert.True(GameController.OnMud);

@@ -14,7 +14,6 @@ internal sealed unsafe class SceneRenderer
     public static SceneRenderer Shared => _shared ??= new SceneRenderer();
     public static bool HasShared => _shared != null;
 
-    const int ShadowSize = 2048;
 
     struct DrawItem
     {
@@ -39,7 +38,9 @@ internal sealed unsafe class SceneRenderer
     readonly int _depthLightVP, _depthModel;
     readonly int _skyInvVP, _skyCam, _skyZenith, _skyHorizon, _skyGround, _skyFogColor, _skyFog, _skyToSun, _skySunColor, _skySunCos;
     readonly uint _skyVao, _skyVbo;
-    readonly uint _shadowFbo, _shadowTex;
+    readonly uint _shadowFbo;
+    uint _shadowTex;
+    int _shadowSize;
     readonly QuadBatch _quads;
     readonly Texture _dot = ParticleDot();
 
@@ -86,11 +87,7 @@ internal sealed unsafe class SceneRenderer
         Rlgl.DisableVertexArray();
 
         _shadowFbo = Rlgl.LoadFramebuffer();
-        Rlgl.EnableFramebuffer(_shadowFbo);
-        _shadowTex = Rlgl.LoadTextureDepth(ShadowSize, ShadowSize, false);
-        Rlgl.FramebufferAttach(_shadowFbo, _shadowTex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        if (!Rlgl.FramebufferComplete(_shadowFbo)) Log.Warn("Shadow map framebuffer is incomplete; shadows are off.");
-        Rlgl.DisableFramebuffer();
+        FitShadowMap();
 
         _quads = new QuadBatch();
 
@@ -114,43 +111,87 @@ internal sealed unsafe class SceneRenderer
         return t;
     }
 
+    /// <summary>Where a camera draws this frame: its pixel rectangle and its matrices.</summary>
+    readonly struct View
+    {
+        public readonly int X, GlY, Width, Height;
+        public readonly bool Partial;
+        /// <summary>The scene's fog shows in this camera's picture.</summary>
+        public readonly bool Fog;
+        public readonly Vector3 CameraPos;
+        public readonly Matrix4x4 ViewProj;
+        public readonly Frustum Frustum;
+
+        public View(Camera cam, DrawContext ctx)
+        {
+            var vr = cam.ViewportRect;
+            X = (int)(vr.X * ctx.Width);
+            int y = (int)(vr.Y * ctx.Height);
+            Width = Math.Max(1, (int)(vr.Z * ctx.Width));
+            Height = Math.Max(1, (int)(vr.W * ctx.Height));
+            GlY = ctx.Height - (y + Height);
+            Partial = X != 0 || y != 0 || Width != ctx.Width || Height != ctx.Height;
+            CameraPos = cam.Transform.Position;
+            Fog = cam.Fog && RenderWorld.Current.Settings.FogEnabled;
+            var proj = Projection.Perspective(cam.FieldOfView, Width / (float)Height, cam.NearClip, MathF.Max(cam.NearClip * 2f, cam.FarClip * QualitySettings.DrawDistanceScale));
+            ViewProj = cam.ViewMatrix * proj;
+            Frustum = Frustum.FromViewProjection(ViewProj);
+        }
+    }
+
     public void Render(Camera cam, DrawContext ctx)
     {
         var world = RenderWorld.Current;
-        var settings = world.Settings;
-        Rlgl.DrawRenderBatchActive();
+        Rlgl.DrawRenderBatchActive(); // the interface's pending 2D drawing goes first
         GpuResources.Sweep();
-
-        var vr = cam.ViewportRect;
-        int px = (int)(vr.X * ctx.Width), py = (int)(vr.Y * ctx.Height);
-        int pw = Math.Max(1, (int)(vr.Z * ctx.Width)), ph = Math.Max(1, (int)(vr.W * ctx.Height));
-        int glY = ctx.Height - (py + ph);
-        bool partial = px != 0 || py != 0 || pw != ctx.Width || ph != ctx.Height;
-
-        var camPos = cam.Transform.Position;
-        var view = cam.ViewMatrix;
-        var proj = Projection.Perspective(cam.FieldOfView, pw / (float)ph, cam.NearClip, cam.FarClip);
-        var viewProj = view * proj;
-        var frustum = Frustum.FromViewProjection(viewProj);
-
+        var view = new View(cam, ctx);
         var light = Light.Main;
-        bool shadows = light != null && light.Shadows && settings.Shadows && cam.RenderShadows && light.ShadowStrength > 0f;
-        var lightVP = Matrix4x4.Identity;
-        if (shadows) lightVP = RenderShadowMap(cam, light!, settings.ShadowDistance, world);
 
-        Rlgl.Viewport(px, glY, pw, ph);
-        if (partial) { Rlgl.EnableScissorTest(); Rlgl.Scissor(px, glY, pw, ph); }
+        bool shadows = light != null && light.Shadows && world.Settings.Shadows && cam.RenderShadows && light.ShadowStrength > 0f;
+        var lightVP = shadows ? RenderShadowMap(cam, light!, world.Settings.ShadowDistance, world) : Matrix4x4.Identity;
+        FramePhaseTimes.End(FramePhase.Shadow);
+
+        BeginView(cam, view);
+        Collect(cam, view.Frustum, view.CameraPos, world);
+        var shadowParams = SetSceneUniforms(view, lightVP, light, world.Settings, shadows);
+        DrawOpaque(shadowParams);
+        // The sky after the opaque surfaces, at the far plane: only uncovered pixels are shaded.
+        if (cam.ClearMode == CameraClear.Sky)
+        {
+            DrawSky(view.ViewProj, view.CameraPos, light, world.Settings, view.Fog);
+            _scene.Use();
+        }
+        DrawBlended(shadowParams);
+        DrawLinesAndParticles(cam, view.CameraPos, world);
+        EndView(view, ctx);
+        FramePhaseTimes.End(FramePhase.Main);
+    }
+
+    /// <summary>Viewport, scissor and this camera's clear.</summary>
+    static void BeginView(Camera cam, in View view)
+    {
+        Rlgl.Viewport(view.X, view.GlY, view.Width, view.Height);
+        if (Graphics.SceneUncleared && (view.Partial || cam.ClearMode == CameraClear.DepthOnly))
+        {
+            // Nothing has drawn into the picture yet this frame and this camera leaves pixels as they are.
+            Rlgl.ClearColor(0, 0, 0, 255);
+            Rlgl.ClearScreenBuffers();
+        }
+        Graphics.SceneUncleared = false;
+        if (view.Partial) { Rlgl.EnableScissorTest(); Rlgl.Scissor(view.X, view.GlY, view.Width, view.Height); }
         Clear(cam);
+    }
 
-        Collect(cam, frustum, camPos, world);
-
+    /// <summary>The scene shader's per-view values: matrices, light, ambient, fog, shadow map. Returns the shadow parameters.</summary>
+    Vector4 SetSceneUniforms(in View view, in Matrix4x4 lightVP, Light? light, RenderSettingsValues settings, bool shadows)
+    {
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         _scene.Use();
-        ShaderProgram.Set(_loc.ViewProj, viewProj);
+        ShaderProgram.Set(_loc.ViewProj, view.ViewProj);
         ShaderProgram.Set(_loc.LightViewProj, lightVP);
-        ShaderProgram.Set(_loc.CameraPos, camPos);
+        ShaderProgram.Set(_loc.CameraPos, view.CameraPos);
         var toLight = light != null ? -Vector3.Normalize(light.Direction) : Vector3.UnitY;
         var lightColor = light != null ? light.Color.Rgb * light.Intensity : Vector3.Zero;
         ShaderProgram.Set(_loc.ToLight, toLight);
@@ -158,35 +199,36 @@ internal sealed unsafe class SceneRenderer
         ShaderProgram.Set(_loc.AmbientSky, settings.AmbientColor.Rgb);
         ShaderProgram.Set(_loc.AmbientGround, settings.AmbientGroundColor.Rgb);
         ShaderProgram.Set(_loc.FogColor, settings.FogColor.Rgb);
-        bool fog = settings.FogEnabled && cam.Fog;
-        ShaderProgram.Set(_loc.FogDensity, fog ? settings.FogDensity : 0f);
-        var shadowParams = new Vector4(shadows ? 1 : 0, 1f / ShadowSize, light?.ShadowStrength ?? 0f, 1f);
+        ShaderProgram.Set(_loc.FogDensity, view.Fog ? settings.FogDensity : 0f);
+        var shadowParams = new Vector4(shadows ? 1 : 0, 1f / _shadowSize, light?.ShadowStrength ?? 0f, 1f);
         ShaderProgram.Set(_loc.Shadow, shadowParams);
         Rlgl.ActiveTextureSlot(1);
         Rlgl.EnableTexture(_shadowTex);
         Rlgl.ActiveTextureSlot(0);
+        return shadowParams;
+    }
 
-        // Opaque surfaces without blending (a software rasteriser pays for every blended pixel).
+    /// <summary>Opaque surfaces by material, near to far, with blending off until <see cref="DrawBlended"/> (a software rasteriser pays for every blended pixel).</summary>
+    void DrawOpaque(Vector4 shadowParams)
+    {
         Rlgl.DisableColorBlend();
         _opaque.AsSpan(0, _opaqueCount).Sort(ByMaterial);
         DrawList(_opaque, _opaqueCount, shadowParams);
-        // The sky after the opaque surfaces, at the far plane: only uncovered pixels are shaded.
-        if (cam.ClearMode == CameraClear.Sky)
-        {
-            DrawSky(viewProj, camPos, light, settings, fog);
-            _scene.Use();
-        }
+    }
+
+    /// <summary>See-through surfaces back to front, blended, testing depth without writing it.</summary>
+    void DrawBlended(Vector4 shadowParams)
+    {
         Rlgl.EnableColorBlend();
-        if (_blendedCount > 0)
-        {
-            _blended.AsSpan(0, _blendedCount).Sort(BackToFront);
-            Rlgl.DisableDepthMask();
-            DrawList(_blended, _blendedCount, shadowParams);
-        }
+        if (_blendedCount == 0) return;
+        _blended.AsSpan(0, _blendedCount).Sort(BackToFront);
+        Rlgl.DisableDepthMask();
+        DrawList(_blended, _blendedCount, shadowParams);
+    }
 
-        DrawLinesAndParticles(cam, camPos, world);
-
-        // Hand the state back as the 2D interface expects it.
+    /// <summary>Hands the state back as the 2D interface expects it.</summary>
+    void EndView(in View view, DrawContext ctx)
+    {
         Rlgl.DisableVertexArray();
         Rlgl.ActiveTextureSlot(1);
         Rlgl.DisableTexture();
@@ -197,13 +239,13 @@ internal sealed unsafe class SceneRenderer
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
-        if (partial) Rlgl.DisableScissorTest();
+        if (view.Partial) Rlgl.DisableScissorTest();
         Rlgl.Viewport(0, 0, ctx.Width, ctx.Height);
         Array.Clear(_opaque, 0, _opaqueCount);
         Array.Clear(_blended, 0, _blendedCount);
     }
 
-    void Clear(Camera cam)
+    static void Clear(Camera cam)
     {
         switch (cam.ClearMode)
         {
@@ -322,15 +364,30 @@ internal sealed unsafe class SceneRenderer
         Rlgl.EnableTexture(GpuTexture.For(t).Id);
     }
 
+    /// <summary>(Re)makes the shadow map's depth texture at the quality level's size.</summary>
+    void FitShadowMap()
+    {
+        int size = QualitySettings.ShadowMapSize;
+        if (size == _shadowSize) return;
+        if (_shadowTex != 0) Rlgl.UnloadTexture(_shadowTex);
+        _shadowSize = size;
+        Rlgl.EnableFramebuffer(_shadowFbo);
+        _shadowTex = Rlgl.LoadTextureDepth(size, size, false);
+        Rlgl.FramebufferAttach(_shadowFbo, _shadowTex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(_shadowFbo)) Log.Warn("Shadow map framebuffer is incomplete; shadows are off.");
+        Rlgl.DisableFramebuffer();
+    }
+
     Matrix4x4 RenderShadowMap(Camera cam, Light light, float distance, RenderWorld world)
     {
+        FitShadowMap();
         var dir = Vector3.Normalize(light.Direction);
         var up = MathF.Abs(dir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
         var rotation = Matrix4x4.CreateLookAt(Vector3.Zero, dir, up);
         var camPos = cam.Transform.Position;
         var flatForward = MathX.NormalizedOrZero(new Vector3(cam.Transform.Forward.X, 0, cam.Transform.Forward.Z));
         var center = camPos + flatForward * distance * 0.4f;
-        float radius = distance * 0.6f, texel = 2f * radius / ShadowSize, depth = distance * 1.5f + 60f;
+        float radius = distance * 0.6f, texel = 2f * radius / _shadowSize, depth = distance * 1.5f + 60f;
         // Snap the centre to whole texels so shadow edges do not crawl while the camera moves.
         var c = Vector3.Transform(center, rotation);
         c.X = MathF.Floor(c.X / texel) * texel;
@@ -340,7 +397,7 @@ internal sealed unsafe class SceneRenderer
         var lightFrustum = Frustum.FromViewProjection(lightVP);
 
         Rlgl.EnableFramebuffer(_shadowFbo);
-        Rlgl.Viewport(0, 0, ShadowSize, ShadowSize);
+        Rlgl.Viewport(0, 0, _shadowSize, _shadowSize);
         Rlgl.ClearScreenBuffers();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();

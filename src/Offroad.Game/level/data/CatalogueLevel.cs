@@ -10,7 +10,7 @@ namespace Offroad.Game.Level;
 /// </summary>
 public sealed class CatalogueLevel
 {
-    readonly Func<Transform?, BuiltTree>? _build;
+    readonly Func<Transform?, GameObject>? _build;
 
     /// <summary>0, 1 or 2, or -1 for the free-roam map.</summary>
     public int Mode { get; }
@@ -34,7 +34,14 @@ public sealed class CatalogueLevel
 
     internal CatalogueLevel(int mode, int number, string file, LevelWiseData? record, Func<Transform?, BuiltTree>? build, ContentError? error)
     {
-        Mode = mode; Number = number; File = file; Record = record; _build = build; Error = error;
+        Mode = mode; Number = number; File = file; Record = record; Error = error;
+        if (build != null) _build = parent => build(parent).Roots[0];
+    }
+
+    /// <summary>A level made in code: <paramref name="build"/> makes its tree and returns the root.</summary>
+    internal CatalogueLevel(int mode, int number, string name, LevelWiseData record, Func<Transform?, GameObject> build)
+    {
+        Mode = mode; Number = number; File = name; Record = record; _build = build;
     }
 
     /// <summary>
@@ -47,8 +54,7 @@ public sealed class CatalogueLevel
         if (_build == null || Record == null) return false;
         try
         {
-            var built = _build(parent);
-            Root = built.Roots[0];
+            Root = _build(parent);
             Record.Level = Root;
             Error = null;
             return true;

@@ -8,10 +8,12 @@ namespace Offroad.Game.Level;
 /// <summary>
 /// Every level of the game, read from content/levels/: mode0/, mode1/ and mode2/ hold the
 /// levels of the three modes in the order of the number in their file names (level01.json,
-/// level02.json, ...), free/ the free-roam map. A file that cannot be loaded is left out of
-/// <see cref="modeData"/> and listed in <see cref="Errors"/> (and as a missing entry of
-/// <see cref="Levels"/>) with the reason; everything else loads. Reading may run on a loading
-/// thread; <see cref="CatalogueLevel.Build"/> runs on the main thread.
+/// level02.json, ...), free/ the free-roam map. A level's number is its place in that order
+/// whether or not its file loads, so stored level numbers keep pointing at the same level: a
+/// file that cannot be loaded keeps its place in <see cref="modeData"/> as a null record, is
+/// listed in <see cref="Errors"/> and is a missing entry of <see cref="Levels"/> with the
+/// reason; everything else loads. Reading may run on a loading thread;
+/// <see cref="CatalogueLevel.Build"/> runs on the main thread.
 /// </summary>
 public sealed partial class LevelCatalogue
 {
@@ -25,7 +27,7 @@ public sealed partial class LevelCatalogue
     readonly List<ContentError> _errors = new();
     FreeModeData? _free;
 
-    /// <summary>The catalogue by mode number 0, 1, 2: each mode's loaded levels in play order.</summary>
+    /// <summary>The catalogue by mode number 0, 1, 2: each mode's levels in play order, null where a file did not load.</summary>
     public readonly ModedataNew[] modeData = new ModedataNew[ModeCount];
 
     /// <summary>The free-roam map's record, or null when it could not be loaded.</summary>
@@ -100,7 +102,7 @@ public sealed partial class LevelCatalogue
             {
                 var level = LoadModeLevel(m, number, path);
                 _levels[m].Add(level);
-                if (level.Record != null) modeData[m].levelData.Add(level.Record);
+                modeData[m].levelData.Add(level.Record);
             }
 
         var freeFiles = LevelFiles(Path.Combine(levelsDir, "free"));
@@ -111,14 +113,14 @@ public sealed partial class LevelCatalogue
 
     CatalogueLevel LoadModeLevel(int mode, int number, string path)
     {
-        if (!LevelFile.TryLoad<LevelWiseData>(path, Content, out var file, out var error) || !Check(file!, "", out error))
+        if (!TryLoad<LevelWiseData>(path, out var file, out var error) || !Check(file!, "", out error))
             return Missing(mode, number, path, error!);
         return new CatalogueLevel(mode, number, file!.File, file.Record, parent => file.Build(parent, active: false), null);
     }
 
     CatalogueLevel LoadFreeMap(int number, string path)
     {
-        if (!LevelFile.TryLoad<FreeModeData>(path, Content, out var file, out var error) || !Check(file!, "freeMode.", out error))
+        if (!TryLoad<FreeModeData>(path, out var file, out var error) || !Check(file!, "freeMode.", out error))
             return Missing(-1, number, path, error!);
         var spawns = file!.ReferencedIds(nameof(FreeModeData.carPositionFreeMode));
         if (spawns.Count == 0 || spawns.Contains(null))
@@ -129,6 +131,22 @@ public sealed partial class LevelCatalogue
         }
         _free = file.Record;
         return new CatalogueLevel(-1, number, file.File, file.Record.freeMode, parent => file.Build(parent, active: false), null);
+    }
+
+    /// <summary>
+    /// Loads a level file. A fault of the loader itself (anything but its own error) costs
+    /// that file only: it is reported with its stack and the file is left out.
+    /// </summary>
+    bool TryLoad<T>(string path, out LevelFile<T>? file, out ContentError? error) where T : class, new()
+    {
+        try { return LevelFile.TryLoad(path, Content, out file, out error); }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "loading " + Content.DisplayPath(path));
+            file = null;
+            error = new ContentError(Content.DisplayPath(path), "$", "a level file the loader can read", $"{ex.GetType().Name}: {ex.Message}");
+            return false;
+        }
     }
 
     /// <summary>What the level set-up relies on: one root object (the level) and a spawn point.</summary>

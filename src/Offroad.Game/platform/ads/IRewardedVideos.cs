@@ -11,6 +11,12 @@ public interface IRewardedVideos
     /// <summary>An ad network is there to ask, so video buttons are shown.</summary>
     bool CanOffer { get; }
 
-    /// <summary>The button of reward type <paramref name="rewardType"/> (2 to 21) was pressed.</summary>
+    /// <summary>The button of reward type <paramref name="rewardType"/> (2 to 21) was pressed: request events, then a video.</summary>
     void Request(int rewardType);
+
+    /// <summary>
+    /// A video for <paramref name="rewardType"/> without the request events (the video store
+    /// counts its own videos this way).
+    /// </summary>
+    void RequestWithoutEvents(int rewardType);
 }

@@ -30,16 +30,16 @@ public sealed class VehicleAudio : Component
     public override void OnCreated()
     {
         _vehicle = GetComponent<VehicleController>();
-        _engine = Loop("Engine", Synth.EngineLoop());
-        _turbo = turbo ? Loop("Turbo", Synth.TurboWhistle()) : null;
-        _skid = Loop("Skid", Synth.SkidLoop());
-        _gravel = Loop("Gravel", Synth.GravelLoop());
+        _engine = Loop("Engine", VehicleSounds.EngineLoop());
+        _turbo = turbo ? Loop("Turbo", VehicleSounds.TurboWhistle()) : null;
+        _skid = Loop("Skid", VehicleSounds.SkidLoop());
+        _gravel = Loop("Gravel", VehicleSounds.GravelLoop());
         var go = new GameObject("Sound splash", Transform);
         _oneShots = go.AddComponent<AudioSource>();
         _oneShots.PlayOnEnable = false;
         _oneShots.SpatialBlend = 0.7f;
         // Made now rather than at the first ford: a second of sound is too much to synthesize mid-drive.
-        _splash = Synth.Splash();
+        _splash = VehicleSounds.Splash();
     }
 
     AudioSource Loop(string name, AudioClip clip)
@@ -60,8 +60,8 @@ public sealed class VehicleAudio : Component
         if (!v.IsPresent() || _engine == null) return;
         float dt = Time.Delta;
         float revs = v.revs01;
-        _engine.Pitch = enginePitch * Synth.EnginePitch(revs);
-        _engine.Volume = engineVolume * Synth.EngineVolume(revs, v.engineLoad);
+        _engine.Pitch = enginePitch * VehicleSounds.EnginePitch(revs);
+        _engine.Volume = engineVolume * VehicleSounds.EngineVolume(revs, v.engineLoad);
 
         if (_turbo != null)
         {

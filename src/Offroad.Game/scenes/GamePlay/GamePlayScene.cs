@@ -8,6 +8,8 @@ using Offroad.Game.Level;
 using Offroad.Game.Platform.Vehicles;
 using Offroad.Game.Vehicle;
 
+using Offroad.Game.Sound;
+
 namespace Offroad.Game.Scenes;
 
 /// <summary>
@@ -50,12 +52,12 @@ public static class GamePlayScene
     /// The synthesized sounds the scene takes while it is built (the sound manager's, the HUD's
     /// and the player vehicle's), longest first: a quarter of a second of work in all.
     /// </summary>
-    static readonly SynthSound[] BuildSounds =
+    static readonly Func<AudioClip>[] BuildSounds =
     [
-        SynthSound.WindLoop, SynthSound.CityLoop, SynthSound.EngineLoop, SynthSound.LevelComplete,
-        SynthSound.LevelFail, SynthSound.SkidLoop, SynthSound.Splash, SynthSound.GravelLoop, SynthSound.Drown,
-        SynthSound.TurboWhistle, SynthSound.CheckpointBubble, SynthSound.Coin, SynthSound.CameraShutter,
-        SynthSound.Tick, SynthSound.Click, SynthSound.RainLoop, SynthSound.Thunder,
+        Synth.WindLoop, Synth.CityLoop, VehicleSounds.EngineLoop, Synth.LevelComplete,
+        Synth.LevelFail, VehicleSounds.SkidLoop, VehicleSounds.Splash, VehicleSounds.GravelLoop, Synth.Drown,
+        VehicleSounds.TurboWhistle, Synth.CheckpointBubble, Synth.Coin, Synth.CameraShutter,
+        Synth.Tick, Synth.Click, Synth.RainLoop, Synth.Thunder,
     ];
 
     /// <summary>
@@ -65,7 +67,7 @@ public static class GamePlayScene
     /// </summary>
     static void MakeSoundsAhead()
     {
-        foreach (var sound in BuildSounds) Task.Run(() => Synth.Get(sound));
+        foreach (var sound in BuildSounds) Task.Run(sound);
     }
 
     /// <summary>The objects of the gameplay scene, in start-up order; returns the registry.</summary>

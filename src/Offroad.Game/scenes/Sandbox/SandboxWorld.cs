@@ -2,6 +2,7 @@ using System.Numerics;
 using Offroad.Engine;
 using Offroad.Engine.Physics;
 using Offroad.Engine.Rendering;
+using Offroad.Game.Scenery;
 using Offroad.Game.Platform.Vehicles;
 
 namespace Offroad.Game.Scenes;
@@ -24,7 +25,7 @@ public static class SandboxWorld
         Ground(map);
         MudPatch(map);
         Ford(map);
-        var batch = new PropBatch();
+        var batch = new SceneryChunks("Props");
         Yard(map, batch);
         Scenery(map, batch);
         batch.Finish();
@@ -105,18 +106,18 @@ public static class SandboxWorld
     }
 
     /// <summary>The flat yard: two ramps, the 15° test slope and a hut.</summary>
-    static void Yard(SandboxMap map, PropBatch batch)
+    static void Yard(SandboxMap map, SceneryChunks batch)
     {
         var y = map.YardCentre;
         Ramp("Ramp small", y + new Vector3(-14f, 0f, -12f), 8f, 5f, 12f, 0f);
         Ramp("Ramp big", y + new Vector3(14f, 0f, -8f), 10f, 6f, 18f, 0f);
         // The test slope: a concrete incline 30 m long, climbing north (-Z).
         TestSlope(y + new Vector3(0f, 0f, 14f));
-        var hut = batch.Place("Hut", y + new Vector3(22f, 0f, 20f), MathX.Euler(0f, -20f, 0f), 1f, Props.House(3, 6f, 5f, 3f));
+        var hut = batch.Place("Hut", y + new Vector3(22f, 0f, 20f), MathX.Euler(0f, -20f, 0f), 1f, PropMeshes.House(3, 6f, 5f, 3f));
         Box(hut, new Vector3(0f, 1.5f, 0f), new Vector3(6f, 3f, 5f));
         for (int i = 0; i < 4; i++)
         {
-            var f = batch.Place("Fence " + i, y + new Vector3(-30f, 0f, 32f - i * 8f), Quaternion.Identity, 1f, Props.Fence(8f));
+            var f = batch.Place("Fence " + i, y + new Vector3(-30f, 0f, 32f - i * 8f), Quaternion.Identity, 1f, PropMeshes.Fence(8f));
             Box(f, new Vector3(0f, 0.6f, -4f), new Vector3(0.2f, 1.2f, 8f));
         }
     }
@@ -165,10 +166,10 @@ public static class SandboxWorld
         r.SharedMaterial = Material.CreateLit("Ramp", Color.White);
     }
 
-    static void Scenery(SandboxMap map, PropBatch batch)
+    static void Scenery(SandboxMap map, SceneryChunks batch)
     {
-        var treeMeshes = new[] { Props.PineTree(1, 8f), Props.PineTree(2, 6.5f), Props.RoundTree(3, 5.5f) };
-        var rockMeshes = new[] { Props.Rock(1, 1.6f), Props.Rock(2, 2.4f), Props.Rock(3, 1.2f) };
+        var treeMeshes = new[] { PropMeshes.PineTree(1, 8f), PropMeshes.PineTree(2, 6.5f), PropMeshes.RoundTree(3, 5.5f) };
+        var rockMeshes = new[] { PropMeshes.Rock(1, 1.6f), PropMeshes.Rock(2, 2.4f), PropMeshes.Rock(3, 1.2f) };
         for (int i = 0; i < map.Trees.Length; i++)
         {
             var (p, s) = map.Trees[i];
@@ -187,7 +188,7 @@ public static class SandboxWorld
             ball.Center = new Vector3(0f, 0.2f, 0f);
         }
         // Fences line both sides of the first stretch of road.
-        var fence = Props.Fence(8f);
+        var fence = PropMeshes.Fence(8f);
         for (int i = 1; i < 28; i += 3)
         {
             var rot = map.HeadingAt(i);
@@ -236,45 +237,10 @@ public static class SandboxWorld
         return w.ToMesh();
     }
 
-    /// <summary>
-    /// Static props drawn as one mesh per 128 m square (hundreds of trees in a few draw calls);
-    /// each prop keeps its own object for its collider.
-    /// </summary>
-    sealed class PropBatch
-    {
-        const float CellSize = 128f;
-        readonly Dictionary<(int, int), ModelBuilder> _cells = new();
-
-        public GameObject Place(string name, Vector3 position, Quaternion rotation, float scale, MeshData mesh)
-        {
-            var go = new GameObject(name);
-            go.Transform.SetPositionAndRotation(position, rotation);
-            go.Transform.LocalScale = new Vector3(scale);
-            var key = ((int)MathF.Floor(position.X / CellSize), (int)MathF.Floor(position.Z / CellSize));
-            if (!_cells.TryGetValue(key, out var b)) _cells[key] = b = new ModelBuilder($"Props {key.Item1},{key.Item2}");
-            b.Add(mesh, position, rotation, new Vector3(scale), Color.White);
-            return go;
-        }
-
-        public void Finish()
-        {
-            foreach (var (key, b) in _cells)
-            {
-                var go = new GameObject($"Props {key.Item1},{key.Item2}");
-                var r = go.AddComponent<MeshRenderer>();
-                r.Mesh = b.Build();
-                r.SharedMaterial = PropMaterial;
-            }
-        }
-    }
-
     static void Box(GameObject go, Vector3 centre, Vector3 size)
     {
         var b = go.AddComponent<BoxCollider>();
         b.Center = centre;
         b.Size = size;
     }
-
-    static Material PropMaterial => _props ??= Material.CreateLit("Props", Color.White);
-    static Material? _props;
 }

@@ -11,87 +11,27 @@ namespace Offroad.Game.Vehicle;
 /// </summary>
 public static class CatalogueTemplates
 {
-    static readonly Color Skin = Color.FromHex(0xE0B08A);
-    static readonly Color Trousers = Color.FromHex(0x34405A);
-    static readonly Color Shoes = Color.FromHex(0x2A2320);
-    static readonly Color HighVis = Color.FromHex(0xF27B1A);
-    static readonly Color Helmet = Color.FromHex(0xF2D03A);
+    public static int CivilianCount => OutfitColors.CivilianCount;
 
-    /// <summary>Shirt and hair of each civilian; the same index gives the walking and the seated copy.</summary>
-    static readonly (Color Shirt, Color Hair)[] Civilians =
-    {
-        (Color.FromHex(0x3C7DC4), Color.FromHex(0x3B2A1E)),
-        (Color.FromHex(0xC9413B), Color.FromHex(0x15120F)),
-        (Color.FromHex(0x4E9A52), Color.FromHex(0xB58A4A)),
-    };
-
-    public static int CivilianCount => Civilians.Length;
-
-    static Material Paint => _paint ??= Material.CreateLit("Figure", Color.White);
-    static Material? _paint;
-
-    /// <summary>A standing civilian, 1.75 m tall.</summary>
+    /// <summary>A walking civilian: figure, upright body and path walker (off until the pick-up), head turned to the vehicle.</summary>
     public static GameObject Civilian(int index)
     {
-        var (shirt, hair) = Civilians[index];
-        var m = new ModelBuilder("Civilian " + index);
-        for (int side = -1; side <= 1; side += 2)
-        {
-            m.Box(new(side * 0.1f, 0.42f, 0f), new(0.15f, 0.84f, 0.18f), Trousers);
-            m.Box(new(side * 0.1f, 0.04f, -0.04f), new(0.16f, 0.08f, 0.28f), Shoes);
-            m.Box(new(side * 0.27f, 1.16f, 0f), new(0.11f, 0.56f, 0.13f), shirt);
-            m.Box(new(side * 0.27f, 0.84f, 0f), new(0.1f, 0.1f, 0.11f), Skin);
-        }
-        m.Box(new(0f, 1.14f, 0f), new(0.44f, 0.6f, 0.24f), shirt);
-        UpperBody(m, 1.44f, hair, null);
-        return Figure("Civilian " + index, m.Build());
+        var root = CharacterFigure.Template("Civilian " + index, Outfit.Civilian, index, seated: false);
+        CharacterBody.AddWalkingBody(root);
+        // Level play switches the walk on when the pick-up starts (AIManage).
+        var walker = root.AddComponent<AIController>();
+        walker.Id = index;
+        walker.Enabled = false;
+        root.AddComponent<ManagerIK>();
+        return root;
     }
 
     /// <summary>A civilian sitting on a seat, for the passenger seat of the vehicle.</summary>
-    public static GameObject SittingCivilian(int index)
-    {
-        var (shirt, hair) = Civilians[index];
-        return Figure("Sitting Civilian " + index, Seated("Sitting Civilian " + index, shirt, hair, null));
-    }
+    public static GameObject SittingCivilian(int index) =>
+        CharacterFigure.Template("Sitting Civilian " + index, Outfit.Civilian, index, seated: true);
 
     /// <summary>A seated construction worker in a high-visibility vest and a hard hat.</summary>
-    public static GameObject SittingWorker() => Figure("Sitting Worker", Seated("Sitting Worker", HighVis, Helmet, Helmet));
-
-    static MeshData Seated(string name, Color shirt, Color hair, Color? hat)
-    {
-        var m = new ModelBuilder(name);
-        for (int side = -1; side <= 1; side += 2)
-        {
-            m.Box(new(side * 0.1f, 0.08f, -0.2f), new(0.15f, 0.16f, 0.46f), Trousers);
-            m.Box(new(side * 0.1f, -0.18f, -0.42f), new(0.14f, 0.44f, 0.15f), Trousers);
-            m.Box(new(side * 0.27f, 0.42f, -0.08f), new(0.11f, 0.46f, 0.13f), shirt, new(-30f, 0f, 0f));
-        }
-        m.Box(new(0f, 0.44f, 0.02f), new(0.44f, 0.6f, 0.24f), shirt);
-        UpperBody(m, 0.74f, hair, hat);
-        return m.Build();
-    }
-
-    /// <summary>Neck and head above the shoulders at <paramref name="shoulderY"/>.</summary>
-    static void UpperBody(ModelBuilder m, float shoulderY, Color hair, Color? hat)
-    {
-        m.Box(new(0f, shoulderY + 0.04f, 0f), new(0.1f, 0.08f, 0.1f), Skin);
-        m.Sphere(new(0f, shoulderY + 0.18f, 0f), 0.13f, Skin, 10, 6);
-        if (hat is { } h)
-        {
-            m.Sphere(new(0f, shoulderY + 0.24f, 0f), 0.145f, h, 10, 6);
-            m.Box(new(0f, shoulderY + 0.22f, -0.06f), new(0.3f, 0.02f, 0.3f), h);
-        }
-        else m.Sphere(new(0f, shoulderY + 0.23f, 0.02f), 0.125f, hair, 10, 6);
-    }
-
-    static GameObject Figure(string name, MeshData mesh)
-    {
-        var root = GameObject.CreateTemplate(name);
-        var r = root.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.SharedMaterial = Paint;
-        return root;
-    }
+    public static GameObject SittingWorker() => CharacterFigure.Template("Sitting Worker", Outfit.Worker, 0, seated: true);
 
     /// <summary>The burst of gold sparkles when a coin is collected; it plays each time it is switched on.</summary>
     public static GameObject CoinEffect()

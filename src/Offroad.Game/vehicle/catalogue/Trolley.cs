@@ -72,6 +72,7 @@ public sealed class Trolley : Component
         j.AngularZLimit = pitchLimit;
         j.Enabled = true;
         attachedTo = attach;
+        TowChains.HookTo(GameObject, attach);
         if (_wheels.IsPresent()) _wheels.brakeInput = 0f;
         return true;
     }
@@ -150,6 +151,14 @@ public sealed class Trolley : Component
         var hitch = new GameObject("Hitch", root.Transform) { Layer = VehicleFactory.VehicleLayer };
         hitch.Transform.LocalPosition = new Vector3(0f, -0.15f, -(BedLength / 2f + TowBar));
         root.GetComponent<Trolley>()!.hitchPoint = hitch.Transform;
+
+        // Two safety chains from the A-frame to the vehicle's hitch, slack enough to sag.
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var eye = new GameObject(side < 0 ? "Chain Eye L" : "Chain Eye R", root.Transform);
+            eye.Transform.LocalPosition = hitch.Transform.LocalPosition + new Vector3(side * 0.22f, 0f, 0.55f);
+            TowChains.Hang(root.Transform, eye.Transform, 0.95f);
+        }
         return root;
     }
 

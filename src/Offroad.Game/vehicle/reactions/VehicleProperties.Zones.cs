@@ -111,8 +111,8 @@ public sealed partial class VehicleProperties
     {
         GameController.OnMud = true;
         var controller = GameController.Instance;
-        float friction = controller != null ? controller.tireFriction : 0.7f;
-        if (_controller.IsPresent()) _controller.tyreFriction = normalTyreFriction * friction;
+        // The mud's grip replaces the tyres' own; leaving gives them back.
+        if (_controller.IsPresent()) _controller.tyreFriction = controller != null ? controller.tireFriction : 0.7f;
         GameController.SetDrag(controller != null ? controller.mudDrag : 2.5f, controller != null ? controller.mudAngularDrag : 1f);
     }
 

@@ -98,6 +98,9 @@ public sealed partial class VehicleProperties : Component, IPlayerVehicle
             CheckPointEffect = Effect(CheckPointEffect, catalogue.CheckpointEffect, CheckpointParticlePoint);
             Arrow = Effect(Arrow, catalogue.Arrow, ArrowPoint);
             if (Arrow.IsPresent() && Arrow.GetComponent<LookAtTargetController>() == null) Arrow.AddComponent<LookAtTargetController>();
+            // Hidden from the start: from here on it is the HUD's to show (with the driving HUD,
+            // which may already be up by the vehicle's first frame).
+            if (Arrow.IsPresent()) Arrow.SetActive(false);
             if (!trolleyobject.IsPresent() && catalogue.Trolley != null && Trolleyposition != null) trolleyobject = MakeTrolley(catalogue.Trolley);
         }
         FillParticlePool(coinEffect);
@@ -148,7 +151,6 @@ public sealed partial class VehicleProperties : Component, IPlayerVehicle
 
     public override void OnFirstFrame()
     {
-        if (Arrow.IsPresent()) Arrow.SetActive(false);
         parkFill = LevelHud.ParkingBar;
         Fill = 0f;
         _controller = GetComponent<VehicleController>();

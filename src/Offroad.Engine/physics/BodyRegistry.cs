@@ -1,0 +1,126 @@
+namespace Offroad.Engine.Physics;
+
+/// <summary>
+/// Which simulated body each collider belongs to, as rigidbodies, colliders and joints are
+/// switched on and off: a collider joins the nearest rigidbody above it (or becomes a static
+/// body of its own), and moves to the next one up when that rigidbody goes away.
+/// </summary>
+internal sealed class BodyRegistry
+{
+    readonly PhysicsWorld _physics;
+    int _nextColliderId, _nextBodyOrder;
+
+    public BodyRegistry(PhysicsWorld physics) => _physics = physics;
+
+    public void AddRigidbody(Rigidbody rb)
+    {
+        var pb = new PhysicsBody(_physics, rb, rb.Transform, _nextBodyOrder++);
+        var b = _physics.Jitter.CreateRigidBody();
+        b.Tag = pb;
+        pb.Body = b;
+        rb.body = pb;
+        _physics.moving.Add(pb);
+        _physics.Sync.ApplySettings(pb, force: true);
+        _physics.Sync.SetBodyPose(pb);
+        if (!rb.IsKinematic)
+        {
+            b.Velocity = rb.pendingVelocity;
+            b.AngularVelocity = rb.pendingAngularVelocity;
+        }
+        rb.pendingVelocity = rb.pendingAngularVelocity = System.Numerics.Vector3.Zero;
+        if (rb.sleepRequested) { b.SetActivationState(false); rb.sleepRequested = false; }
+        // Colliders below it that now belong to this body.
+        var colliders = _physics.colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.owner != pb && c is not TerrainCollider && c.Transform.IsChildOf(rb.Transform) && Rigidbody.NearestFor(c.Transform) == rb)
+                Attach(c, pb);
+        }
+        pb.MarkShapesDirty();
+    }
+
+    public void RemoveRigidbody(Rigidbody rb)
+    {
+        var pb = rb.body;
+        if (pb == null) return;
+        rb.body = null;
+        // Its colliders go to the next body up, or become static; their trigger pairs are forgotten.
+        for (int i = pb.Colliders.Count - 1; i >= 0; i--)
+        {
+            var c = pb.Colliders[i];
+            c.generation++;
+            Attach(c, OwnerFor(c));
+        }
+        DestroyBody(pb);
+        var joints = _physics.joints;
+        for (int i = 0; i < joints.Count; i++) joints[i].MarkDirty();
+    }
+
+    public void AddCollider(Collider c)
+    {
+        if (c.id == 0) c.id = ++_nextColliderId;
+        c.transform = c.Transform;
+        c.generation++;
+        _physics.colliders.Add(c);
+        if (c is TerrainCollider t) _physics.terrains.Add(t);
+        Attach(c, OwnerFor(c));
+    }
+
+    public void RemoveCollider(Collider c)
+    {
+        _physics.colliders.Remove(c);
+        if (c is TerrainCollider t) _physics.terrains.Remove(t);
+        Detach(c);
+    }
+
+    PhysicsBody OwnerFor(Collider c)
+    {
+        var rb = c is TerrainCollider ? null : Rigidbody.NearestFor(c.Transform);
+        if (rb?.body != null) return rb.body;
+        var pb = new PhysicsBody(_physics, null, c.Transform, _nextBodyOrder++);
+        _physics.statics.Add(pb);
+        return pb;
+    }
+
+    void Attach(Collider c, PhysicsBody pb)
+    {
+        Detach(c);
+        c.owner = pb;
+        pb.InsertCollider(c);
+        pb.MarkShapesDirty();
+    }
+
+    void Detach(Collider c)
+    {
+        SetTriggerListed(c, false);
+        var old = c.owner;
+        if (old == null) return;
+        old.Colliders.Remove(c);
+        old.MarkShapesDirty();
+        c.owner = null;
+        c.shapes.Clear();
+    }
+
+    /// <summary>Keeps the list of trigger colliders in creation order, the order their events go out in.</summary>
+    public void SetTriggerListed(Collider c, bool listed)
+    {
+        var triggers = _physics.triggerColliders;
+        int i = triggers.IndexOf(c);
+        if (listed == i >= 0) return;
+        if (!listed) { triggers.RemoveAt(i); return; }
+        int at = triggers.Count;
+        while (at > 0 && triggers[at - 1].id > c.id) at--;
+        triggers.Insert(at, c);
+    }
+
+    public void DestroyBody(PhysicsBody pb)
+    {
+        var world = _physics.Jitter;
+        if (pb.Terrain != null) { world.DynamicTree.RemoveProxy(pb.Terrain); pb.Terrain = null; }
+        if (pb.Body != null) { world.Remove(pb.Body); pb.Body = null; }
+        (pb.IsStatic ? _physics.statics : _physics.moving).Remove(pb);
+        _physics.Shapes.Forget(pb);
+        pb.ShapesDirty = false;
+    }
+}

@@ -1,0 +1,193 @@
+using Offroad.Engine;
+
+namespace Offroad.Game.Platform.Ads;
+
+/// <summary>
+/// A local ad network inside the game: it fills ads after a load time, with the fill rate and
+/// the load and show failures of its <see cref="LocalAdBehaviour"/>; it shows full-screen ads
+/// on the game's <see cref="AdOverlay"/> and banners on <see cref="AdBanners"/>, with house
+/// advertisements of <see cref="HouseAds"/>; and it pays a revenue for every impression.
+/// Time is the world's real time, advanced by <see cref="Step"/> once a frame on the main
+/// thread. Callbacks are raised on the main thread, or, for a network made with worker
+/// callbacks, one after another on a thread of the thread pool, as a phone's ad services do.
+/// Loads may be asked for from any thread; showing and hiding belong to the main thread.
+/// </summary>
+public sealed class LocalAdNetwork
+{
+    internal readonly object Gate = new();
+    readonly List<LocalAd> _loading = new();
+    readonly List<LocalAd> _finished = new();
+    readonly List<LocalAd> _banners = new();
+    readonly Random _random;
+    readonly bool _workerCallbacks;
+    Task _callbacks = Task.CompletedTask;
+    double _now;
+
+    public LocalAdNetwork(string name, LocalAdBehaviour behaviour, bool workerCallbacks, int seed)
+    {
+        Name = name;
+        Behaviour = behaviour;
+        _workerCallbacks = workerCallbacks;
+        _random = new Random(seed);
+    }
+
+    public string Name { get; }
+    public LocalAdBehaviour Behaviour { get; }
+
+    /// <summary>The network's clock: the world's real time at the last step.</summary>
+    public double Now { get { lock (Gate) return _now; } }
+
+    public LocalAd CreateAd(AdFormat format, string unitId) => new(this, format, unitId);
+
+    internal void BeginLoad(LocalAd ad)
+    {
+        lock (Gate)
+        {
+            if (ad.Destroyed || ad._state != LocalAdState.Empty) return;
+            ad._state = LocalAdState.Loading;
+            ad.DueAt = _now + Behaviour.LoadSeconds;
+            _loading.Add(ad);
+        }
+    }
+
+    /// <summary>Advances the clock (main thread): finished loads report, shown banners refresh.</summary>
+    public void Step(double realNow)
+    {
+        lock (Gate)
+        {
+            _now = realNow;
+            int kept = 0;
+            for (int i = 0; i < _loading.Count; i++)
+            {
+                var ad = _loading[i];
+                if (ad.DueAt <= realNow) _finished.Add(ad);
+                else _loading[kept++] = ad;
+            }
+            _loading.RemoveRange(kept, _loading.Count - kept);
+        }
+        for (int i = 0; i < _finished.Count; i++) Complete(_finished[i]);
+        _finished.Clear();
+        for (int i = 0; i < _banners.Count; i++)
+        {
+            var banner = _banners[i];
+            if (realNow < banner.NextRefresh) continue;
+            banner.NextRefresh = realNow + Behaviour.BannerRefreshSeconds;
+            AdBanners.Current.Show(banner, HouseAds.Next(banner.Format));
+            Pay(banner);
+        }
+    }
+
+    void Complete(LocalAd ad)
+    {
+        AdError? error = Roll(Behaviour.LoadFailureRate) ? AdError.LoadFailed : !Roll(Behaviour.FillRate) ? AdError.NoFill : null;
+        lock (Gate)
+        {
+            if (ad.Destroyed) return;
+            ad._state = error == null ? LocalAdState.Ready : LocalAdState.Empty;
+        }
+        if (error is { } e) Deliver(() => ad.LoadFailed?.Invoke(ad, e));
+        else Deliver(() => ad.Loaded?.Invoke(ad));
+    }
+
+    internal void Show(LocalAd ad)
+    {
+        AdError? error = null;
+        lock (Gate)
+        {
+            if (ad.Destroyed || ad._state != LocalAdState.Ready) error = AdError.NotReady;
+            else if (ad.IsFullScreen && AdOverlay.IsOpen) error = AdError.Busy;
+            else if (Roll(Behaviour.ShowFailureRate)) { error = AdError.ShowFailed; ad._state = LocalAdState.Empty; }
+            else ad._state = LocalAdState.Showing;
+        }
+        if (error is { } e)
+        {
+            Deliver(() => ad.DisplayFailed?.Invoke(ad, e));
+            return;
+        }
+        var creative = HouseAds.Next(ad.Format);
+        if (ad.IsFullScreen)
+        {
+            ad.Earned = false;
+            AdOverlay.Current.Open(ad, creative);
+        }
+        else
+        {
+            ad.NextRefresh = Now + Behaviour.BannerRefreshSeconds;
+            _banners.Add(ad);
+            AdBanners.Current.Show(ad, creative);
+        }
+        Deliver(() => ad.Displayed?.Invoke(ad));
+        Pay(ad);
+    }
+
+    internal void Hide(LocalAd ad)
+    {
+        if (!_banners.Remove(ad)) return;
+        lock (Gate) if (ad._state == LocalAdState.Showing) ad._state = LocalAdState.Ready;
+        AdBanners.Current.Hide(ad);
+    }
+
+    internal void Destroy(LocalAd ad)
+    {
+        lock (Gate)
+        {
+            ad.Destroyed = true;
+            _loading.Remove(ad);
+        }
+        if (_banners.Remove(ad)) AdBanners.Current.Hide(ad);
+    }
+
+    /// <summary>The overlay's countdown of a rewarded video ran out: the reward is earned.</summary>
+    internal void ReportEarned(LocalAd ad)
+    {
+        if (ad.Earned) return;
+        ad.Earned = true;
+        Deliver(() => ad.Rewarded?.Invoke(ad));
+    }
+
+    internal void ReportClicked(LocalAd ad) => Deliver(() => ad.Clicked?.Invoke(ad));
+
+    /// <summary>The overlay was closed: the ad is spent.</summary>
+    internal void ReportClosed(LocalAd ad)
+    {
+        lock (Gate) if (ad._state == LocalAdState.Showing) ad._state = LocalAdState.Empty;
+        Deliver(() => ad.Hidden?.Invoke(ad));
+    }
+
+    void Pay(LocalAd ad)
+    {
+        double revenue = Behaviour.RevenuePerImpression;
+        Deliver(() => ad.Paid?.Invoke(ad, revenue));
+    }
+
+    bool Roll(double probability)
+    {
+        if (probability <= 0) return false;
+        if (probability >= 1) return true;
+        lock (Gate) return _random.NextDouble() < probability;
+    }
+
+    void Deliver(Action callback)
+    {
+        if (!_workerCallbacks)
+        {
+            Guarded(callback);
+            return;
+        }
+        lock (Gate) _callbacks = _callbacks.ContinueWith(_ => Guarded(callback), TaskScheduler.Default);
+    }
+
+    /// <summary>Waits until every callback raised so far has run (worker callbacks only; tests and shutdown).</summary>
+    public bool WaitForCallbacks(TimeSpan timeout)
+    {
+        Task tail;
+        lock (Gate) tail = _callbacks;
+        return tail.Wait(timeout);
+    }
+
+    void Guarded(Action callback)
+    {
+        try { callback(); }
+        catch (Exception e) { Log.Exception(e, Name + " ad callback"); }
+    }
+}
