@@ -13,7 +13,7 @@ public static class EngineBench
         public override void OnFrame() => Angle += Time.Delta;
     }
 
-    public static void Run(string[] args)
+    public static IReadOnlyList<Budget> Run(string[] args)
     {
         const int objects = 10_000;
         using var host = new HeadlessHost();
@@ -32,5 +32,6 @@ public static class EngineBench
         Console.WriteLine($"engine: {objects} components, {frames} frames");
         Console.WriteLine($"  {nsPerCall:F1} ns per component call, {usPerFrame:F1} us per frame");
         Console.WriteLine($"  {bytes / (double)frames:F1} managed bytes allocated per frame (goal 0)");
+        return new[] { new Budget("engine bytes/frame", bytes / (double)frames, 0, "B") };
     }
 }

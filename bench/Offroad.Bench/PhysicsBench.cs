@@ -15,9 +15,12 @@ namespace Offroad.Bench;
 
 /// <summary>
 /// Cost of one fixed physics step in a driving scene: a vehicle-sized box held up by 4 suspension
-/// rays per step, a trailer on a ball hitch, 50 loose props, on a 512×512 terrain. Measured through
-/// our components, then with the same bodies in a bare Jitter2 world (the terrain there a patch of
-/// Jitter triangles around the play area, the rays cast on Jitter's tree).
+/// rays per step, driven and turning, a trailer on a ball hitch, 50 loose props, on the same
+/// ground. Measured through our components and with the same world in bare Jitter2: the ground
+/// in both a patch of Jitter triangles around the play area (ours through a mesh collider), the
+/// rays cast on Jitter's tree. The two worlds' shapes, bodies, awake bodies, contacts and the
+/// distance the vehicle drove are printed side by side. A third line steps our world on the
+/// engine's own height-field terrain (the game's ground, which Jitter2 has no counterpart for).
 /// Run: dotnet run -c Release --project bench/Offroad.Bench -- physics [steps per round]
 /// </summary>
 public static class PhysicsBench
@@ -32,7 +35,7 @@ public static class PhysicsBench
     {
         new(-0.9f, -0.5f, -1.6f), new(0.9f, -0.5f, -1.6f), new(-0.9f, -0.5f, 1.6f), new(0.9f, -0.5f, 1.6f),
     };
-    const float RayLength = 1.4f, RestLength = 0.9f, Spring = 60000f, Damper = 5000f, Drive = 2500f, Turn = 800f, LinearDrag = 0.5f, YawDrag = 2f;
+    const float RayLength = 1.4f, RestLength = 0.9f, Spring = 60000f, Damper = 5000f, Drive = 9000f, Turn = 800f, LinearDrag = 0.5f, YawDrag = 2f;
 
     static float Height(float x, float z) => 2f * MathF.Sin(x * 0.05f) * MathF.Cos(z * 0.04f) + 0.5f * MathF.Sin(x * 0.3f + z * 0.2f);
 
@@ -43,33 +46,47 @@ public static class PhysicsBench
     static Vector3 PropPosition(int i) =>
         new(Centre + 45f + i % 5 * 5f, 0f, Centre - 20f + i / 5 * 4f);
 
-    public static void Run(string[] args)
+    public const double RatioBudget = 1.3;
+
+    public static IReadOnlyList<Budget> Run(string[] args)
     {
         int steps = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 600;
         const int rounds = 7;
-        using var ours = new OurScene();
-        using var bare = new BareScene();
-        ours.Advance(1000); // settle, JIT, props fall asleep
-        bare.Advance(1000);
-        // Rounds alternate between the two so both see the same machine load; the best round counts.
-        Result bestOurs = new(double.MaxValue, 0, 0), bestBare = new(double.MaxValue, 0, 0);
-        long oursBytes = 0, bareBytes = 0;
+        var (verts, indices) = TerrainPatch(100); // wide enough for the whole drive
+        using var ours = new OurScene(heightField: false, verts, indices);
+        using var bare = new BareScene(verts, indices);
+        using var field = new OurScene(heightField: true, verts, indices);
+        IScene[] scenes = { ours, bare, field };
+        foreach (var sc in scenes) sc.Advance(1000); // settle, JIT, props fall asleep
+        // Rounds alternate between the worlds so all see the same machine load; the best round counts.
+        var best = new Result[scenes.Length];
+        var bytes = new long[scenes.Length];
+        for (int k = 0; k < scenes.Length; k++) best[k] = new Result(double.MaxValue, 0, 0);
         for (int r = 0; r < rounds; r++)
+            for (int k = 0; k < scenes.Length; k++)
+            {
+                var m = Measure(scenes[k], steps);
+                bytes[k] += m.Bytes;
+                if (m.Us < best[k].Us) best[k] = m;
+            }
+        Console.WriteLine($"physics: 1 vehicle (4 rays/step, driving) + trailer + {Props} props; best of {rounds} rounds of {steps} steps");
+        Console.WriteLine("  (driven: path length over the whole run, warm-up included; height: the vehicle's centre over the ground at the end)");
+        Console.WriteLine($"  {"",-26} {"us/step",8} {"jitter us",9} {"shapes",7} {"bodies",6} {"awake",5} {"contacts",8} {"driven m",8} {"height m",8} {"bytes/step",10}");
+        string[] names = { "ours (triangle ground)", "bare Jitter2 (same world)", "ours (height-field ground)" };
+        for (int k = 0; k < scenes.Length; k++)
         {
-            var o = Measure(ours, steps);
-            var b = Measure(bare, steps);
-            oursBytes += o.Bytes;
-            bareBytes += b.Bytes;
-            if (o.Us < bestOurs.Us) bestOurs = o;
-            if (b.Us < bestBare.Us) bestBare = b;
+            var sc = scenes[k];
+            Console.WriteLine($"  {names[k],-26} {best[k].Us,8:F1} {best[k].JitterUs,9:F1} {sc.Shapes,7} {sc.Bodies,6} {sc.Awake,5} {sc.Contacts,8} " +
+                              $"{sc.Driven,8:F0} {HeightOver(sc.Position),8:F2} {bytes[k] / (double)(rounds * steps),10:F2}");
         }
-        Console.WriteLine($"physics: 1 vehicle (4 rays/step) + trailer + {Props} props on a {Grid}x{Grid} terrain; best of {rounds} rounds of {steps} steps");
-        Console.WriteLine($"  ours : {bestOurs.Us:F1} us per step ({bestOurs.JitterUs:F1} us of it inside Jitter's step)");
-        Console.WriteLine($"  bare : {bestBare.Us:F1} us per step");
-        Console.WriteLine($"  ratio ours / bare Jitter2: {bestOurs.Us / bestBare.Us:F2}");
-        Console.WriteLine($"  managed bytes allocated per step: ours {oursBytes / (double)(rounds * steps):F2}, bare {bareBytes / (double)(rounds * steps):F2} (goal 0)");
-        Console.WriteLine($"  awake bodies: ours {ours.Awake}, bare {bare.Awake}; vehicle speed: ours {ours.Speed:F1} m/s, bare {bare.Speed:F1} m/s");
-        Console.WriteLine($"  vehicle height over the ground: ours {HeightOver(ours.Position):F2} m, bare {HeightOver(bare.Position):F2} m");
+        double ratio = best[0].Us / best[1].Us;
+        Console.WriteLine($"  ratio ours / bare Jitter2 on the same world: {ratio:F2} (budget {RatioBudget})");
+        return new[]
+        {
+            new Budget("physics ours / bare Jitter2", ratio, RatioBudget, "x"),
+            // Jitter2 itself allocates now and then (the bare world as much): only what our layer adds counts.
+            new Budget("physics bytes/step beyond Jitter2's", Math.Max(0, (bytes[0] - bytes[1]) / (double)(rounds * steps)), 0, "B"),
+        };
     }
 
     readonly record struct Result(double Us, double JitterUs, long Bytes);
@@ -78,6 +95,12 @@ public static class PhysicsBench
     {
         void Advance(int steps);
         double JitterSeconds { get; }
+        int Shapes { get; }
+        int Bodies { get; }
+        int Awake { get; }
+        int Contacts { get; }
+        float Driven { get; }
+        Vector3 Position { get; }
     }
 
     static Result Measure(IScene scene, int steps)
@@ -123,17 +146,28 @@ public static class PhysicsBench
         readonly HeadlessHost _host = new(frameSeconds: Dt);
         readonly Rigidbody _body;
         readonly PhysicsWorld _world;
+        Vector3 _last;
         long _jitterTicks, _mark;
 
-        public OurScene()
+        public OurScene(bool heightField, Vector3[] verts, int[] indices)
         {
-            var terrain = new GameObject("terrain").AddComponent<TerrainCollider>();
-            terrain.SamplesX = terrain.SamplesZ = Grid;
-            terrain.CellSize = Cell;
-            terrain.Heights = new float[Grid * Grid];
-            for (int z = 0; z < Grid; z++)
-            for (int x = 0; x < Grid; x++)
-                terrain.Heights[z * Grid + x] = Height(x * Cell, z * Cell);
+            var ground = new GameObject("terrain");
+            if (heightField)
+            {
+                var terrain = ground.AddComponent<TerrainCollider>();
+                terrain.SamplesX = terrain.SamplesZ = Grid;
+                terrain.CellSize = Cell;
+                terrain.Heights = new float[Grid * Grid];
+                for (int z = 0; z < Grid; z++)
+                for (int x = 0; x < Grid; x++)
+                    terrain.Heights[z * Grid + x] = Height(x * Cell, z * Cell);
+            }
+            else
+            {
+                var mesh = ground.AddComponent<MeshCollider>();
+                mesh.Vertices = verts;
+                mesh.Indices = indices;
+            }
 
             var start = new Vector3(Centre, Height(Centre, Centre) + 1.5f, Centre);
             var vehicle = new GameObject("vehicle") { Layer = 8 }.At(start);
@@ -165,15 +199,28 @@ public static class PhysicsBench
                 prop.AddComponent<Rigidbody>().Mass = 20f;
             }
 
+            _last = start;
             _world = PhysicsWorld.Current;
             _world.Jitter.PreStep += _ => _mark = Stopwatch.GetTimestamp();
             _world.Jitter.PostStep += _ => _jitterTicks += Stopwatch.GetTimestamp() - _mark;
         }
 
-        public void Advance(int steps) => _host.Step(steps); // one fixed step per 0.02 s frame
+        public void Advance(int steps)
+        {
+            for (int i = 0; i < steps; i++)
+            {
+                _host.Step(); // one fixed step per 0.02 s frame
+                var p = _body.WorldCenterOfMass;
+                Driven += Flat(p - _last);
+                _last = p;
+            }
+        }
         public double JitterSeconds => _jitterTicks / (double)Stopwatch.Frequency;
+        public int Shapes => _world.Jitter.DynamicTree.Proxies.Count;
+        public int Bodies => _world.Jitter.RigidBodies.Count;
         public int Awake => CountAwake(_world.Jitter);
-        public float Speed => _body.Velocity.Length();
+        public int Contacts => _world.Jitter.RawData.ActiveContacts.Length;
+        public float Driven { get; private set; }
         public Vector3 Position => _body.WorldCenterOfMass;
         public void Dispose() => _host.Dispose();
     }
@@ -185,12 +232,18 @@ public static class PhysicsBench
         readonly World _world = new() { SolveMode = SolveMode.Deterministic, Gravity = new JVector(0, -9.81f, 0) };
         readonly JRigidBody _vehicle;
         readonly DynamicTree.RayCastFilterPre _skipOwn;
+        Vector3 _last;
         double _seconds;
 
-        public BareScene()
+        public BareScene(Vector3[] verts, int[] indices)
         {
-            BuildTerrainPatch(_world, 100); // wide enough for the whole drive
+            var tris = new TriangleMesh(verts.Select(v => (JVector)v).ToArray(), indices, true);
+            var ground = _world.CreateRigidBody();
+            ground.Friction = PhysicsMaterial.Default.Friction;
+            ground.AddShapes(TriangleShape.CreateAllShapes(tris), MassInertiaUpdateMode.Preserve);
+            ground.MotionType = MotionType.Static;
             var start = new JVector(Centre, Height(Centre, Centre) + 1.5f, Centre);
+            _last = start;
             _vehicle = _world.CreateRigidBody();
             _vehicle.Position = start;
             _vehicle.AddShape(new TransformedShape(new BoxShape(ChassisSize), new JVector(0, 0.3f, 0)), MassInertiaUpdateMode.Preserve);
@@ -223,7 +276,13 @@ public static class PhysicsBench
 
         public void Advance(int steps)
         {
-            for (int i = 0; i < steps; i++) Step();
+            for (int i = 0; i < steps; i++)
+            {
+                Step();
+                Vector3 p = _vehicle.Position;
+                Driven += Flat(p - _last);
+                _last = p;
+            }
         }
 
         void Step()
@@ -255,8 +314,11 @@ public static class PhysicsBench
         }
 
         public double JitterSeconds => _seconds;
+        public int Shapes => _world.DynamicTree.Proxies.Count;
+        public int Bodies => _world.RigidBodies.Count;
         public int Awake => CountAwake(_world);
-        public float Speed => ((Vector3)_vehicle.Velocity).Length();
+        public int Contacts => _world.RawData.ActiveContacts.Length;
+        public float Driven { get; private set; }
         public Vector3 Position => _vehicle.Position;
         public void Dispose() => _world.Dispose();
     }
@@ -270,17 +332,19 @@ public static class PhysicsBench
         return awake;
     }
 
-    /// <summary>Jitter triangles for the cells within <paramref name="radiusCells"/> of the centre.</summary>
-    static void BuildTerrainPatch(World world, int radiusCells)
+    static float Flat(Vector3 d) => new Vector2(d.X, d.Z).Length();
+
+    /// <summary>The ground's triangles for the cells within <paramref name="radiusCells"/> of the centre.</summary>
+    static (Vector3[] Vertices, int[] Indices) TerrainPatch(int radiusCells)
     {
         int c = Grid / 2, x0 = c - radiusCells, x1 = c + radiusCells;
         int side = x1 - x0 + 1;
-        var verts = new JVector[side * side];
+        var verts = new Vector3[side * side];
         for (int z = 0; z < side; z++)
         for (int x = 0; x < side; x++)
         {
             float wx = (x0 + x) * Cell, wz = (x0 + z) * Cell;
-            verts[z * side + x] = new JVector(wx, Height(wx, wz), wz);
+            verts[z * side + x] = new Vector3(wx, Height(wx, wz), wz);
         }
         var indices = new List<int>();
         for (int z = 0; z < side - 1; z++)
@@ -289,10 +353,6 @@ public static class PhysicsBench
             int i00 = z * side + x, i10 = i00 + 1, i01 = i00 + side, i11 = i01 + 1;
             indices.AddRange(new[] { i00, i01, i11, i00, i11, i10 });
         }
-        var mesh = new TriangleMesh(verts, indices.ToArray(), true);
-        var ground = world.CreateRigidBody();
-        ground.Friction = PhysicsMaterial.Default.Friction;
-        ground.AddShapes(TriangleShape.CreateAllShapes(mesh), MassInertiaUpdateMode.Preserve);
-        ground.MotionType = MotionType.Static;
+        return (verts, indices.ToArray());
     }
 }

@@ -1,25 +1,47 @@
 namespace Offroad.Bench;
 
-/// <summary>Benchmarks, run by name: dotnet run -c Release --project bench/Offroad.Bench -- engine</summary>
+/// <summary>
+/// Benchmarks, run by name: dotnet run -c Release --project bench/Offroad.Bench -- engine.
+/// "all" runs every one and ends with one table of every budget: measured, budget, ratio.
+/// </summary>
 public static class Program
 {
-    static readonly Dictionary<string, Action<string[]>> Benches = new()
+    static readonly Dictionary<string, Func<string[], IReadOnlyList<Budget>>> Benches = new()
     {
         ["engine"] = EngineBench.Run,
         ["vehicle"] = VehicleBench.Run,
         ["physics"] = PhysicsBench.Run,
-        ["render"] = args => Budget.PrintTable(RenderBench.Run(args)),
         ["gameplay"] = GameplayBench.Run,
+        ["render"] = RenderBench.Run,
     };
 
     public static int Main(string[] args)
     {
-        if (args.Length == 0 || !Benches.TryGetValue(args[0], out var run))
+        if (args.Length > 0 && args[0] == "gameplay-level")
         {
-            Console.WriteLine("usage: Offroad.Bench <" + string.Join("|", Benches.Keys) + "> [options]");
+            GameplayBench.RunLevel(args[1..]); // one level for the gameplay benchmark, in its own process
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "all")
+        {
+            var rows = new List<Budget>();
+            foreach (var (name, run) in Benches)
+            {
+                Console.WriteLine($"== {name}");
+                // Options after "all" go to the render benchmark (--runs, --scale, --threads ...).
+                rows.AddRange(run(name == "render" ? args[1..] : Array.Empty<string>()));
+                Console.WriteLine();
+            }
+            Console.WriteLine("== every budget");
+            Budget.PrintTable(rows);
+            return rows.All(r => r.Met) ? 0 : 1;
+        }
+        if (args.Length == 0 || !Benches.TryGetValue(args[0], out var bench))
+        {
+            Console.WriteLine("usage: Offroad.Bench <" + string.Join("|", Benches.Keys) + "|all> [options]");
             return args.Length == 0 ? 0 : 2;
         }
-        run(args[1..]);
+        Budget.PrintTable(bench(args[1..]));
         return 0;
     }
 }

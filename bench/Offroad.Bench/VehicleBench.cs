@@ -28,7 +28,7 @@ public static class VehicleBench
     const int Props = 50;
     const int Samples = 512;
 
-    public static void Run(string[] args)
+    public static IReadOnlyList<Budget> Run(string[] args)
     {
         int steps = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 3000;
         var engine = Engine(steps);
@@ -38,10 +38,17 @@ public static class VehicleBench
         Console.WriteLine($"  vehicle input + controller:{engine.VehicleUs,8:F1} us   (4 wheel rays, forces; {engine.VehicleBytes:F1} bytes per step)");
         Console.WriteLine($"  bare Jitter2, same bodies: {bare.StepUs,8:F1} us   ({bare.Bytes:F1} managed bytes per step)");
         Console.WriteLine($"  engine / bare:             {engine.StepUs / bare.StepUs,8:F2} x");
-        Console.WriteLine($"  engine run: {engine.Driven:F0} m driven, top speed {engine.TopKmh:F0} km/h");
+        Console.WriteLine($"  driven: engine {engine.Driven:F0} m (top speed {engine.TopKmh:F0} km/h), bare {bare.Driven:F0} m");
+        Console.WriteLine($"  on its ground the whole run: engine {(engine.OnGround ? "yes" : "NO")}, bare {(bare.OnGround ? "yes" : "NO")}");
+        if (!engine.OnGround || !bare.OnGround) Console.WriteLine("  a vehicle left its ground: the comparison is not of the same work");
+        return new[]
+        {
+            new Budget("vehicle bytes/step", engine.Bytes, 0, "B"),
+            new Budget("vehicle runs off their ground", (engine.OnGround ? 0 : 1) + (bare.OnGround ? 0 : 1), 0, ""),
+        };
     }
 
-    readonly record struct Result(double StepUs, double VehicleUs, double Bytes, float Driven, float TopKmh, double VehicleBytes = 0);
+    readonly record struct Result(double StepUs, double VehicleUs, double Bytes, float Driven, float TopKmh, double VehicleBytes = 0, bool OnGround = true);
 
     /// <summary>Brackets the vehicle's physics callbacks: physics callbacks run in the order their components were enabled.</summary>
     sealed class StepTimer : Component
@@ -122,14 +129,21 @@ public static class VehicleBench
         driven = 0f;
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
-        for (int i = 0; i < steps; i++) { Drive(i); host.Step(); }
+        bool onGround = true;
+        for (int i = 0; i < steps; i++)
+        {
+            Drive(i);
+            host.Step();
+            var p = car.Transform.Position;
+            onGround &= MathF.Abs(p.X) < Samples / 2f && MathF.Abs(p.Z) < Samples / 2f && p.Y - Ground(p.X, p.Z) is > -0.5f and < 3f;
+        }
         sw.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         return new Result(
             sw.Elapsed.TotalMilliseconds * 1000.0 / steps,
             StepTimer.Total * 1e6 / Stopwatch.Frequency / steps,
             bytes / (double)steps,
-            driven, top, StepTimer.Bytes / (double)steps);
+            driven, top, StepTimer.Bytes / (double)steps, onGround);
     }
 
     static float Ground(float x, float z) => 3f * MathF.Sin(x / 41f) * MathF.Cos(z / 57f) + 1.5f * MathF.Sin((x + z) / 23f);
@@ -190,16 +204,27 @@ public static class VehicleBench
                 car.AddForce(force, origin);
             }
             car.AddForce(forward * 6000f);
+            // Steer: hold the yaw rate of a 60 m circle round the start, so the car stays on its ground.
+            var up = JVector.Transform(JVector.UnitY, car.Orientation);
+            float yawRate = JVector.Dot(car.AngularVelocity, up), wanted = car.Velocity.Length() / 60f;
+            car.AngularVelocity += up * ((wanted - yawRate) * 0.2f);
             world.Step(Time.FixedDelta, false);
         }
         for (int i = 0; i < 300; i++) Step();
-        var from = car.Position;
+        float driven = 0f;
+        bool onGround = true;
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
-        for (int i = 0; i < steps; i++) Step();
+        for (int i = 0; i < steps; i++)
+        {
+            Step();
+            driven += car.Velocity.Length() * Time.FixedDelta;
+            // The ground's top is y = 0 inside the square; off it, or fallen through, the run is not the same work.
+            var p = car.Position;
+            onGround &= MathF.Abs(p.X) < Samples / 2f && MathF.Abs(p.Z) < Samples / 2f && p.Y > 0f && p.Y < reach * 2f;
+        }
         sw.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-        return new Result(sw.Elapsed.TotalMilliseconds * 1000.0 / steps, 0, bytes / (double)steps,
-            (car.Position - from).Length(), 0f);
+        return new Result(sw.Elapsed.TotalMilliseconds * 1000.0 / steps, 0, bytes / (double)steps, driven, 0f, OnGround: onGround);
     }
 }

@@ -48,8 +48,9 @@ public static class CommandLine
         usage: Offroad.App [options]
 
           --help                 show this help and exit
-          --data-dir DIR         where saved progress lives (overrides OFFROAD_DATA_DIR)
-          --scene NAME           scene to open first (MenuScene, GamePlay, Sandbox, Placeholder)
+          --data-dir DIR         where saved progress and the crash log live (overrides OFFROAD_DATA_DIR)
+          --scene NAME           scene to open first (MenuScene, GamePlay, Sandbox, Placeholder, LevelStopped)
+                                 or a visual scene: PromoPanels, PromoMoreGames
           --mode M --level L     store that selection (mode 0..2, -1 free mode) and open GamePlay
           --vehicle V            store that vehicle (0-based); also the sandbox's vehicle
           --autopilot            the game drives the level for you; with --headless it runs until
@@ -66,7 +67,9 @@ public static class CommandLine
           --phase-times          with --frame-times: each phase's time too (waits for the GPU
                                  at each phase's end, so frames run a little slower)
 
-        exit codes: 0 fine, 1 start-up failure (e.g. unwritable data directory), 2 bad command line
+        exit codes: 0 fine, 1 start-up failure (no display, unwritable data directory, broken level),
+                    2 bad command line (a level or vehicle the catalogue does not have, too),
+                    3 stopped after an internal error (details in crash.log in the data directory)
         """;
 
     /// <summary>The options, or an error message naming the offending argument.</summary>
@@ -113,7 +116,7 @@ public static class CommandLine
                     if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
                         return (null, $"{arg} needs a whole number, not '{v}'");
                     if (arg == "--mode" && (n < -1 || n > 2)) return (null, $"--mode must be 0, 1, 2 or -1 (free mode), not {n}");
-                    if (arg != "--mode" && (n < 0 || n > 999)) return (null, $"{arg} must be between 0 and 999, not {n}");
+                    // Levels and vehicles are checked against the catalogue once it is read.
                     o = arg switch
                     {
                         "--mode" => o with { Mode = n },

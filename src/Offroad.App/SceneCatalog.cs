@@ -19,6 +19,6 @@ public static class SceneCatalog
     {
         if (o.Scene != null) return o.Scene;
         if (o.Mode != null || o.Level != null || o.Autopilot) return "GamePlay";
-        return scenes.IsRegistered("MenuScene") ? "MenuScene" : "Sandbox";
+        return scenes.IsRegistered("Startup") ? "Startup" : "Sandbox";
     }
 }

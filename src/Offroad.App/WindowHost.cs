@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Offroad.Engine;
+using Offroad.Engine.Hosting;
 using Offroad.Engine.Input;
 using Offroad.Engine.Rendering;
 using Raylib_cs;
@@ -39,9 +40,6 @@ public sealed class WindowHost : IDisposable
     static readonly PadButton[] AllPadButtons = Enum.GetValues<PadButton>().Where(b => b != PadButton.None).ToArray();
     static readonly PadAxis[] AllPadAxes = Enum.GetValues<PadAxis>();
 
-    /// <summary>Set by the game to close the window at the end of the frame.</summary>
-    public static bool QuitRequested { get; set; }
-
     bool _open;
 
     /// <summary>Each frame's duration and allocations (and phase times, with <see cref="FramePhaseTimes.Enabled"/>), when <see cref="RecordFrameTimes"/> is on.</summary>
@@ -53,6 +51,8 @@ public sealed class WindowHost : IDisposable
 
     public WindowHost(WindowSettings settings)
     {
+        // The window library crashes the process when it finds no display or no OpenGL 3.3.
+        if (DisplayProbe.Problem() is { } missing) throw new WindowException(missing);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The window opens once. On Linux its own buffer is never multisampled: which renderer
         // draws is known only once it is open, and on a software rasteriser multisampling costs
@@ -71,8 +71,8 @@ public sealed class WindowHost : IDisposable
         if (settings.RenderScale is float chosen) RenderSettings.RenderScale = chosen;
         Log.Info($"3D view at {Graphics.EffectiveRenderScale:0.##} of the window size{(Graphics.SceneSamples > 1 ? $", {Graphics.SceneSamples}x multisampled" : "")}");
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(settings.TargetFps);
-        QuitRequested = false;
+        _fixedFps = settings.TargetFps == 0;
+        Raylib.SetTargetFPS(_appliedFps = _fixedFps ? 0 : Offroad.Engine.Device.TargetFrameRate);
         // No sound device (or OFFROAD_NO_AUDIO=1) is fine: the game then plays silently.
         Offroad.Engine.Audio.AudioDevice.TryOpen();
     }
@@ -116,22 +116,28 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>Runs frames until the window closes, the game quits, or <paramref name="maxFrames"/> ran; saves a screenshot of the last one if asked.</summary>
-    public WindowRunResult Run(Runtime world, int? maxFrames, string? screenshotPath)
+    bool _fixedFps;
+    int _appliedFps;
+
+    public WindowRunResult Run(Runtime world, FrameGuard guard, int? maxFrames, string? screenshotPath)
     {
         var clock = Stopwatch.StartNew();
         long last = clock.ElapsedTicks;
         int frame = 0;
         string? shotError = null;
-        while (!Raylib.WindowShouldClose() && !QuitRequested && !Offroad.Engine.Device.QuitRequested && (maxFrames == null || frame < maxFrames))
+        while (!Raylib.WindowShouldClose() && !Offroad.Engine.Device.QuitRequested && !guard.MustStop && (maxFrames == null || frame < maxFrames))
         {
             long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+            // The game may ask for another frame rate (the loading screen does); --uncapped keeps it off.
+            if (!_fixedFps && Offroad.Engine.Device.TargetFrameRate != _appliedFps) Raylib.SetTargetFPS(_appliedFps = Offroad.Engine.Device.TargetFrameRate);
             FramePhaseTimes.BeginFrame();
             PollInput(world.Input);
-            world.Simulate(Raylib.GetFrameTime());
+            guard.Simulate(Raylib.GetFrameTime());
             FramePhaseTimes.End(FramePhase.Simulate);
 
             Raylib.BeginDrawing();
-            DrawPasses(world.DrawPasses.All, new DrawContext(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+            try { DrawPasses(world.DrawPasses.All, new DrawContext(Raylib.GetRenderWidth(), Raylib.GetRenderHeight())); }
+            catch (Exception ex) { guard.Fault(ex, "drawing a frame"); }
             frame++;
             if (frame == 1) Frames.LaunchToFirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             if (screenshotPath != null && frame == maxFrames) shotError = SaveScreenshot(screenshotPath);
@@ -139,7 +145,7 @@ public sealed class WindowHost : IDisposable
             FramePhaseTimes.End(FramePhase.Present);
 
             Graphics.EndFrame();
-            world.FinishFrame();
+            guard.FinishFrame();
             Graphics.UploadNewRenderers();
 
             long now = clock.ElapsedTicks;
@@ -161,8 +167,8 @@ public sealed class WindowHost : IDisposable
         {
             var scene = Graphics.BeginScene(window);
             // A pass may take itself off the list while it draws: the count is read each time.
-            for (; i < passes.Count && passes[i].DrawOrder < 1000; i++) passes[i].Draw(scene);
-            Graphics.EndScene(window);
+            try { for (; i < passes.Count && passes[i].DrawOrder < 1000; i++) passes[i].Draw(scene); }
+            finally { Graphics.EndScene(window); }
         }
         else Raylib.ClearBackground(Raylib_cs.Color.Black);
         for (; i < passes.Count; i++) passes[i].Draw(window);
@@ -193,6 +199,7 @@ public sealed class WindowHost : IDisposable
 
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         ApplicationFocus.Current.Report(Raylib.IsWindowFocused());
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
     }
 
     /// <summary>Writes what has been drawn so far this frame to a PNG; returns an error message or null.</summary>

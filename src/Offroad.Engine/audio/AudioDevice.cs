@@ -9,8 +9,8 @@ namespace Offroad.Engine.Audio;
 /// </summary>
 public static class AudioDevice
 {
-    /// <summary>Set to 1 to keep the game silent without touching the sound card.</summary>
-    public const string DisableVariable = "OFFROAD_NO_AUDIO";
+    /// <summary>Set by the host to keep the game silent without touching the sound card.</summary>
+    public static bool Silenced { get; set; }
 
     static bool _reported;
 
@@ -48,9 +48,9 @@ public static class AudioDevice
     public static bool TryOpen()
     {
         if (IsOpen) return true;
-        if (Environment.GetEnvironmentVariable(DisableVariable) == "1")
+        if (Silenced)
         {
-            Report($"audio: {DisableVariable}=1, sounds play silently");
+            Report("audio: silenced, sounds play silently");
             return false;
         }
         if (NoSoundCardOnLinux())

@@ -38,7 +38,7 @@ public static class ContentLoader
         var decl = reader.ReadValue(type, value, path, src);
         if (decl.HasReferences)
         {
-            var refs = new List<ReferenceValue>();
+            var refs = new List<ReferenceDecl>();
             decl.CollectReferences(refs);
             throw src.Error(refs[0].Path, "a value (references need an object tree in the same file)", "a reference");
         }

@@ -14,7 +14,7 @@ internal sealed partial class ContentReader
     readonly ContentRoot _root;
     readonly ContentLimits _limits;
     readonly Dictionary<string, ObjectDecl> _ids = new(StringComparer.Ordinal);
-    readonly List<ReferenceValue> _references = new();
+    readonly List<ReferenceDecl> _references = new();
     readonly List<string> _templateChain = new();
     int _objectCount, _componentCount, _templateUses;
 
@@ -47,7 +47,7 @@ internal sealed partial class ContentReader
             throw src.Error(path, $"objects nested at most {_limits.MaxDepth} deep", "deeper nesting");
         var props = Properties(e, path, src);
 
-        ObjectDecl spec;
+        ObjectDecl decl;
         int inherited = 0;
         bool named = false;
         var template = Find(props, "template");
@@ -55,13 +55,13 @@ internal sealed partial class ContentReader
         {
             if (Find(props, "primitive") != null)
                 throw src.Error(JsonText.Property(path, "primitive"), "either \"template\" or \"primitive\", not both", "both");
-            spec = ReadTemplateUse(t, JsonText.Property(path, "template"), path, depth, src);
-            inherited = spec.Components.Count;
+            decl = ReadTemplateUse(t, JsonText.Property(path, "template"), path, depth, src);
+            inherited = decl.Components.Count;
             named = true;
         }
         else
         {
-            spec = new ObjectDecl(src, path);
+            decl = new ObjectDecl(src, path);
             if (++_objectCount > _limits.MaxObjects)
                 throw src.Error(path, $"at most {_limits.MaxObjects} objects in one file", "more");
         }
@@ -75,47 +75,47 @@ internal sealed partial class ContentReader
                 case "format" when templateRoot: break;
                 case "id":
                     var id = ReadId(value, p, src);
-                    AddKey(spec, src.Key(id), p, src);
-                    if (!src.IsTemplate) spec.Id = id;
-                    if (!named) spec.Name = id;
+                    AddKey(decl, src.Key(id), p, src);
+                    if (!src.IsTemplate) decl.Id = id;
+                    if (!named) decl.Name = id;
                     break;
                 case "name":
-                    spec.Name = ReadString(value, p, src, _limits.MaxNameLength);
+                    decl.Name = ReadString(value, p, src, _limits.MaxNameLength);
                     named = true;
                     break;
                 case "primitive":
                     var shapeName = ReadName(value, p, src);
-                    spec.Primitive = ContentPrimitives.TryParse(shapeName, out var shape) ? shape
+                    decl.Primitive = ContentPrimitives.TryParse(shapeName, out var shape) ? shape
                         : throw src.Error(p, ContentPrimitives.Names, JsonText.Quote(shapeName));
                     break;
-                case "position": spec.Position = ReadBounded(value, p, src, _limits.MaxCoordinate, "each coordinate"); break;
-                case "rotation": spec.Rotation = ReadVector3(value, p, src); break;
-                case "scale": spec.Scale = ReadBounded(value, p, src, _limits.MaxScale, "each factor"); break;
-                case "tag": spec.Tag = ReadName(value, p, src); break;
+                case "position": decl.Position = ReadBounded(value, p, src, _limits.MaxCoordinate, "each coordinate"); break;
+                case "rotation": decl.Rotation = ReadVector3(value, p, src); break;
+                case "scale": decl.Scale = ReadBounded(value, p, src, _limits.MaxScale, "each factor"); break;
+                case "tag": decl.Tag = ReadName(value, p, src); break;
                 case "layer":
-                    spec.Layer = value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var layer) && layer is >= 0 and <= 31
+                    decl.Layer = value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var layer) && layer is >= 0 and <= 31
                         ? layer : throw src.Error(p, "a layer from 0 to 31", JsonText.Describe(value));
                     break;
                 case "active":
-                    spec.Active = value.ValueKind is JsonValueKind.True or JsonValueKind.False
+                    decl.Active = value.ValueKind is JsonValueKind.True or JsonValueKind.False
                         ? value.GetBoolean() : throw src.Error(p, "true or false", JsonText.Describe(value));
                     break;
-                case "components": ReadComponents(spec, value, p, inherited, src); break;
+                case "components": ReadComponents(decl, value, p, inherited, src); break;
                 case "children":
                     if (value.ValueKind != JsonValueKind.Array) throw src.Error(p, "an array of objects", JsonText.Describe(value));
                     CheckLength(value, p, src);
                     int i = 0;
-                    foreach (var child in value.EnumerateArray()) spec.Children.Add(ReadObject(child, JsonText.Index(p, i++), depth + 1, src));
+                    foreach (var child in value.EnumerateArray()) decl.Children.Add(ReadObject(child, JsonText.Index(p, i++), depth + 1, src));
                     break;
                 default:
                     throw src.Error(p, "a key of an object (" + string.Join(", ", ObjectKeys) + ")", JsonText.Quote(key));
             }
         }
-        if (!named && spec.Primitive is { } s && spec.Keys.Count == 0) spec.Name = s.ToString();
-        return spec;
+        if (!named && decl.Primitive is { } s && decl.Keys.Count == 0) decl.Name = s.ToString();
+        return decl;
     }
 
-    void ReadComponents(ObjectDecl spec, JsonElement value, string path, int inherited, ContentSource src)
+    void ReadComponents(ObjectDecl decl, JsonElement value, string path, int inherited, ContentSource src)
     {
         if (value.ValueKind != JsonValueKind.Array)
             throw src.Error(path, "an array of components [{\"type\": \"Name\", \"fields\": {}}]", JsonText.Describe(value));
@@ -128,10 +128,10 @@ internal sealed partial class ContentReader
             if (++_componentCount > _limits.MaxComponents)
                 throw src.Error(componentPath, $"at most {_limits.MaxComponents} components in one file", "more");
             // On a template use, a component of a type the template already has overrides its fields.
-            int match = spec.Components.FindIndex(0, inherited, x => x.Type == c.Type);
-            if (match >= 0) spec.Components[match].Override(c);
-            else spec.Components.Add(c);
-            if (spec.Components.Count > _limits.MaxComponentsPerObject)
+            int match = decl.Components.FindIndex(0, inherited, x => x.Type == c.Type);
+            if (match >= 0) decl.Components[match].Override(c);
+            else decl.Components.Add(c);
+            if (decl.Components.Count > _limits.MaxComponentsPerObject)
                 throw src.Error(componentPath, $"at most {_limits.MaxComponentsPerObject} components on one object", "more");
         }
     }
@@ -159,7 +159,7 @@ internal sealed partial class ContentReader
         if (type.GetConstructor(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes) == null)
             throw src.Error(typePath, "a component type with a constructor without parameters", JsonText.Quote(type.Name));
 
-        var spec = new ComponentDecl(type, new List<MemberValue>(), src, path);
+        var decl = new ComponentDecl(type, new List<MemberDecl>(), src, path);
         foreach (var (key, value) in props)
         {
             var p = JsonText.Property(path, key);
@@ -167,17 +167,17 @@ internal sealed partial class ContentReader
             {
                 case "type": break;
                 case "enabled":
-                    spec.Enabled = value.ValueKind is JsonValueKind.True or JsonValueKind.False
+                    decl.Enabled = value.ValueKind is JsonValueKind.True or JsonValueKind.False
                         ? value.GetBoolean() : throw src.Error(p, "true or false", JsonText.Describe(value));
                     break;
                 case "fields":
                     if (value.ValueKind != JsonValueKind.Object) throw src.Error(p, "an object of fields", JsonText.Describe(value));
-                    spec.Fields.AddRange(ReadMembers(type, value, p, src));
+                    decl.Fields.AddRange(ReadMembers(type, value, p, src));
                     break;
                 default: throw src.Error(p, "\"type\", \"enabled\" or \"fields\" in a component", JsonText.Quote(key));
             }
         }
-        return spec;
+        return decl;
     }
 
     /// <summary>Reads the template's root object with ids of its own, for one use at <paramref name="usePath"/>.</summary>
@@ -194,17 +194,17 @@ internal sealed partial class ContentReader
         try
         {
             if (element.ValueKind == JsonValueKind.Object) CheckFormat(element, JsonText.Root, templateSource, required: true);
-            var spec = ReadObject(element, JsonText.Root, depth, templateSource, templateRoot: true);
-            if (spec.Name == "GameObject") spec.Name = name;
-            return spec;
+            var decl = ReadObject(element, JsonText.Root, depth, templateSource, templateRoot: true);
+            if (decl.Name == "GameObject") decl.Name = name;
+            return decl;
         }
         finally { _templateChain.RemoveAt(_templateChain.Count - 1); }
     }
 
-    void AddKey(ObjectDecl spec, string key, string path, ContentSource src)
+    void AddKey(ObjectDecl decl, string key, string path, ContentSource src)
     {
-        if (!_ids.TryAdd(key, spec)) throw src.Error(path, "an id used by no other object of the file", JsonText.Quote(key[(key.IndexOf('/') + 1)..]));
-        spec.Keys.Add(key);
+        if (!_ids.TryAdd(key, decl)) throw src.Error(path, "an id used by no other object of the file", JsonText.Quote(key[(key.IndexOf('/') + 1)..]));
+        decl.Keys.Add(key);
     }
 
     /// <summary>After the whole file was read: every reference names an object of its file that carries the component it needs.</summary>

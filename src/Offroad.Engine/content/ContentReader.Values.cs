@@ -15,39 +15,39 @@ internal sealed partial class ContentReader
     {
         var underlying = Nullable.GetUnderlyingType(t);
         if (underlying != null)
-            return e.ValueKind == JsonValueKind.Null ? ConstantValue.Null : ReadValue(underlying, e, path, src);
+            return e.ValueKind == JsonValueKind.Null ? ConstantDecl.Null : ReadValue(underlying, e, path, src);
 
         if (ContentValues.TryRead(t, e, out var custom, out var expected, out var problem))
-            return problem == null ? new ConstantValue(custom) : throw src.Error(path, expected!, $"{JsonText.Describe(e)} ({problem})");
+            return problem == null ? new ConstantDecl(custom) : throw src.Error(path, expected!, $"{JsonText.Describe(e)} ({problem})");
 
         if (ContentValues.Factory(t) is { } create && e.ValueKind != JsonValueKind.Null)
             return ReadSharedObject(t, create, e, path, src);
 
         if (t == typeof(Notification))
-            return e.ValueKind == JsonValueKind.Null ? new NotificationValue(Array.Empty<CallDecl>()) : ReadNotification(e, path, src);
+            return e.ValueKind == JsonValueKind.Null ? new NotificationDecl(Array.Empty<CallDecl>()) : ReadNotification(e, path, src);
 
         if (e.ValueKind == JsonValueKind.Null)
-            return t.IsValueType ? throw src.Error(path, Expectation(t), "null") : ConstantValue.Null;
+            return t.IsValueType ? throw src.Error(path, Expectation(t), "null") : ConstantDecl.Null;
 
         if (t == typeof(bool))
-            return e.ValueKind is JsonValueKind.True or JsonValueKind.False ? new ConstantValue(e.GetBoolean()) : throw Wrong(t, e, path, src);
-        if (t == typeof(string)) return new ConstantValue(ReadString(e, path, src, _limits.MaxStringLength));
-        if (t == typeof(float) || t == typeof(double)) return new ConstantValue(ReadReal(t, e, path, src));
-        if (IsInteger(t)) return new ConstantValue(ReadInteger(t, e, path, src));
-        if (t.IsEnum) return new ConstantValue(ReadEnum(t, e, path, src));
-        if (t == typeof(Vector2)) { var f = ReadNumbers(t, e, path, src, 2); return new ConstantValue(new Vector2(f[0], f[1])); }
-        if (t == typeof(Vector3)) return new ConstantValue(ReadVector3(e, path, src));
-        if (t == typeof(Vector4)) { var f = ReadNumbers(t, e, path, src, 4); return new ConstantValue(new Vector4(f[0], f[1], f[2], f[3])); }
-        if (t == typeof(Quaternion)) return new ConstantValue(MathX.Euler(ReadVector3(e, path, src)));
-        if (t == typeof(Color)) return new ConstantValue(ReadColor(e, path, src));
+            return e.ValueKind is JsonValueKind.True or JsonValueKind.False ? new ConstantDecl(e.GetBoolean()) : throw Wrong(t, e, path, src);
+        if (t == typeof(string)) return new ConstantDecl(ReadString(e, path, src, _limits.MaxStringLength));
+        if (t == typeof(float) || t == typeof(double)) return new ConstantDecl(ReadReal(t, e, path, src));
+        if (IsInteger(t)) return new ConstantDecl(ReadInteger(t, e, path, src));
+        if (t.IsEnum) return new ConstantDecl(ReadEnum(t, e, path, src));
+        if (t == typeof(Vector2)) { var f = ReadNumbers(t, e, path, src, 2); return new ConstantDecl(new Vector2(f[0], f[1])); }
+        if (t == typeof(Vector3)) return new ConstantDecl(ReadVector3(e, path, src));
+        if (t == typeof(Vector4)) { var f = ReadNumbers(t, e, path, src, 4); return new ConstantDecl(new Vector4(f[0], f[1], f[2], f[3])); }
+        if (t == typeof(Quaternion)) return new ConstantDecl(MathX.Euler(ReadVector3(e, path, src)));
+        if (t == typeof(Color)) return new ConstantDecl(ReadColor(e, path, src));
 
         if (IsReferenceType(t)) return ReadReference(t, e, path, src);
         if (t.IsArray && t.GetArrayRank() == 1)
-            return new SequenceValue(t.GetElementType()!, null, ReadItems(t.GetElementType()!, e, path, src));
+            return new SequenceDecl(t.GetElementType()!, null, ReadItems(t.GetElementType()!, e, path, src));
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
-            return new SequenceValue(t.GetGenericArguments()[0], t, ReadItems(t.GetGenericArguments()[0], e, path, src));
+            return new SequenceDecl(t.GetGenericArguments()[0], t, ReadItems(t.GetGenericArguments()[0], e, path, src));
         if (IsRecord(t))
-            return e.ValueKind == JsonValueKind.Object ? new RecordValue(t, ReadMembers(t, e, path, src)) : throw Wrong(t, e, path, src);
+            return e.ValueKind == JsonValueKind.Object ? new RecordDecl(t, ReadMembers(t, e, path, src)) : throw Wrong(t, e, path, src);
 
         throw src.Error(path, $"a member whose type content can set ({t.Name} is not one)", JsonText.Describe(e));
     }
@@ -56,27 +56,27 @@ internal sealed partial class ContentReader
     ValueDecl ReadSharedObject(Type t, Func<object> create, JsonElement e, string path, ContentSource src)
     {
         if (e.ValueKind != JsonValueKind.Object) throw src.Error(path, $"an object with fields of {t.Name}", JsonText.Describe(e));
-        var record = new RecordValue(t, ReadMembers(t, e, path, src));
-        var refs = new List<ReferenceValue>();
+        var record = new RecordDecl(t, ReadMembers(t, e, path, src));
+        var refs = new List<ReferenceDecl>();
         record.CollectReferences(refs);
         if (refs.Count > 0) throw src.Error(refs[0].Path, $"a value (a shared {t.Name} cannot refer to objects)", "a reference");
         var value = create();
         record.ApplyTo(value, BuildScope.Empty);
-        return new ConstantValue(value);
+        return new ConstantDecl(value);
     }
 
     /// <summary>The fields of a component or record, by name.</summary>
-    public List<MemberValue> ReadMembers(Type type, JsonElement obj, string path, ContentSource src)
+    public List<MemberDecl> ReadMembers(Type type, JsonElement obj, string path, ContentSource src)
     {
         var members = SettableMembers.Of(type);
-        var result = new List<MemberValue>();
+        var result = new List<MemberDecl>();
         foreach (var (name, value) in Properties(obj, path, src))
         {
             var p = JsonText.Property(path, name);
             if (!members.TryGetValue(name, out var member)) throw src.Error(p, SettableMembers.Describe(type), JsonText.Quote(name));
             var decl = ReadValue(member.Type, value, p, src);
             if (member.Range is { } range) CheckRange(range, decl, value, p, src);
-            result.Add(new MemberValue(member, decl, src, p));
+            result.Add(new MemberDecl(member, decl, src, p));
         }
         return result;
     }
@@ -84,7 +84,7 @@ internal sealed partial class ContentReader
     /// <summary>A number (or each number of a vector, or of each item) inside the member's budget.</summary>
     static void CheckRange(ContentRangeAttribute range, ValueDecl decl, JsonElement e, string path, ContentSource src)
     {
-        if (decl is SequenceValue sequence)
+        if (decl is SequenceDecl sequence)
         {
             if (range.MaxItems > 0 && sequence.Items.Length > range.MaxItems)
                 throw src.Error(path, $"an array of at most {range.MaxItems} items (the most the game affords)", JsonText.Describe(e));
@@ -92,7 +92,7 @@ internal sealed partial class ContentReader
             foreach (var item in e.EnumerateArray()) { CheckRange(range, sequence.Items[i], item, JsonText.Index(path, i), src); i++; }
             return;
         }
-        bool inside = (decl as ConstantValue)?.Value switch
+        bool inside = (decl as ConstantDecl)?.Value switch
         {
             null => true,
             Vector2 v => Inside(range, v.X) && Inside(range, v.Y),
@@ -125,7 +125,7 @@ internal sealed partial class ContentReader
         t == typeof(GameObject) || t == typeof(Transform) || t == typeof(EngineObject) ||
         typeof(Component).IsAssignableFrom(t) || (t.IsInterface && !typeof(System.Collections.IEnumerable).IsAssignableFrom(t));
 
-    ReferenceValue ReadReference(Type t, JsonElement e, string path, ContentSource src)
+    ReferenceDecl ReadReference(Type t, JsonElement e, string path, ContentSource src)
     {
         if (e.ValueKind != JsonValueKind.Object) throw src.Error(path, ReferenceShape, JsonText.Describe(e));
         string? id = null, componentName = null;
@@ -142,7 +142,7 @@ internal sealed partial class ContentReader
         {
             if (componentName != null)
                 throw src.Error(componentPath, $"no \"component\" (the field holds a {t.Name})", JsonText.Quote(componentName));
-            return Register(new ReferenceValue(src.Key(id), id, t == typeof(Transform) ? ReferenceKind.Transform : ReferenceKind.Object, null, src, path));
+            return Register(new ReferenceDecl(src.Key(id), id, t == typeof(Transform) ? ReferenceKind.Transform : ReferenceKind.Object, null, src, path));
         }
         var type = t;
         if (componentName != null)
@@ -150,16 +150,16 @@ internal sealed partial class ContentReader
             type = ResolveComponentType(componentName, componentPath, src);
             if (!t.IsAssignableFrom(type)) throw src.Error(componentPath, $"a component type that is a {t.Name}", JsonText.Quote(componentName));
         }
-        return Register(new ReferenceValue(src.Key(id), id, ReferenceKind.Component, type, src, path));
+        return Register(new ReferenceDecl(src.Key(id), id, ReferenceKind.Component, type, src, path));
     }
 
-    ReferenceValue Register(ReferenceValue r)
+    ReferenceDecl Register(ReferenceDecl r)
     {
         _references.Add(r);
         return r;
     }
 
-    NotificationValue ReadNotification(JsonElement e, string path, ContentSource src)
+    NotificationDecl ReadNotification(JsonElement e, string path, ContentSource src)
     {
         if (e.ValueKind != JsonValueKind.Array)
             throw src.Error(path, "an array of calls [{\"target\": \"id\", \"call\": \"Operation\"}]", JsonText.Describe(e));
@@ -167,7 +167,7 @@ internal sealed partial class ContentReader
         var calls = new CallDecl[e.GetArrayLength()];
         int i = 0;
         foreach (var item in e.EnumerateArray()) { calls[i] = ReadCall(item, JsonText.Index(path, i), src); i++; }
-        return new NotificationValue(calls);
+        return new NotificationDecl(calls);
     }
 
     CallDecl ReadCall(JsonElement e, string path, ContentSource src)
@@ -191,7 +191,7 @@ internal sealed partial class ContentReader
         if (target == null) throw src.Error(JsonText.Property(path, "target"), "the id of the object to call", "nothing");
         if (op == null) throw src.Error(JsonText.Property(path, "call"), "the name of the operation to call", "nothing");
         var type = componentName == null ? typeof(GameObject) : ResolveComponentType(componentName, JsonText.Property(path, "component"), src);
-        var reference = Register(new ReferenceValue(src.Key(target), target,
+        var reference = Register(new ReferenceDecl(src.Key(target), target,
             componentName == null ? ReferenceKind.Object : ReferenceKind.Component, componentName == null ? null : type, src, JsonText.Property(path, "target")));
         return new CallDecl(reference, op, ReadArgument(type, op, arg, path, src));
     }

@@ -8,9 +8,6 @@ namespace Offroad.Engine.Content;
 /// </summary>
 public sealed class ContentRoot
 {
-    /// <summary>Environment variable that points the game at another content folder.</summary>
-    public const string DirectoryVariable = "OFFROAD_CONTENT_DIR";
-
     readonly Dictionary<string, (JsonElement Root, ContentError? Error)> _templates = new(StringComparer.Ordinal);
     readonly string _displayName;
 
@@ -25,15 +22,11 @@ public sealed class ContentRoot
         _displayName = Path.GetFileName(Path.TrimEndingDirectorySeparator(Directory));
     }
 
-    /// <summary>OFFROAD_CONTENT_DIR when set, otherwise the content/ folder next to the program.</summary>
-    public static string DefaultDirectory
-    {
-        get
-        {
-            var overridden = Environment.GetEnvironmentVariable(DirectoryVariable);
-            return string.IsNullOrWhiteSpace(overridden) ? Path.Combine(AppContext.BaseDirectory, "content") : overridden;
-        }
-    }
+    /// <summary>
+    /// The game's content folder: the content/ folder next to the program unless the host
+    /// points elsewhere (set once at start-up, before anything reads content).
+    /// </summary>
+    public static string DefaultDirectory { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
 
     public static ContentRoot Default() => new(DefaultDirectory);
 

@@ -4,7 +4,7 @@ using System.Text.Json;
 namespace Offroad.Engine.Content;
 
 /// <summary>JSON paths ("$.objects[3].fields.Size") and short descriptions of JSON values for error messages.</summary>
-internal static class JsonText
+public static class JsonText
 {
     public const string Root = "$";
 

@@ -23,7 +23,7 @@ public static class LevelFile
         ContentReader.CheckFormat(top, JsonText.Root, src, required: true);
 
         var reader = new ContentReader(root);
-        RecordValue? record = null;
+        RecordDecl? record = null;
         var roots = new List<ObjectDecl>();
         foreach (var (key, value) in ContentReader.Properties(top, JsonText.Root, src))
         {
@@ -32,7 +32,7 @@ public static class LevelFile
             {
                 case "format": break;
                 case "level":
-                    record = reader.ReadValue(typeof(TRecord), value, p, src) as RecordValue
+                    record = reader.ReadValue(typeof(TRecord), value, p, src) as RecordDecl
                              ?? throw src.Error(p, $"an object with fields of {typeof(TRecord).Name}", JsonText.Describe(value));
                     break;
                 case "objects": roots = reader.ReadObjects(value, p, src); break;
@@ -67,7 +67,7 @@ public static class LevelFile
 /// <summary>A loaded level file: its record and its prepared object tree.</summary>
 public sealed class LevelFile<TRecord> where TRecord : class
 {
-    readonly RecordValue? _record;
+    readonly RecordDecl? _record;
 
     /// <summary>The file as the designer knows it ("content/levels/mode0/level01.json").</summary>
     public string File { get; }
@@ -77,11 +77,11 @@ public sealed class LevelFile<TRecord> where TRecord : class
 
     public PreparedTree Objects { get; }
 
-    internal LevelFile(string file, TRecord record, RecordValue? spec, PreparedTree objects)
+    internal LevelFile(string file, TRecord record, RecordDecl? decl, PreparedTree objects)
     {
         File = file;
         Record = record;
-        _record = spec;
+        _record = decl;
         Objects = objects;
     }
 
@@ -115,16 +115,16 @@ public sealed class LevelFile<TRecord> where TRecord : class
     public IReadOnlyList<string?> ReferencedIds(string memberPath)
     {
         var result = new List<string?>();
-        RecordValue? record = _record;
+        RecordDecl? record = _record;
         var parts = memberPath.Split('.');
         for (int i = 0; i < parts.Length && record != null; i++)
         {
             var member = record.Find(parts[i]);
             if (member == null) return result;
-            if (i < parts.Length - 1) { record = member.Value as RecordValue; continue; }
-            if (member.Value is SequenceValue sequence)
-                foreach (var item in sequence.Items) result.Add((item as ReferenceValue)?.Id);
-            else result.Add((member.Value as ReferenceValue)?.Id);
+            if (i < parts.Length - 1) { record = member.Value as RecordDecl; continue; }
+            if (member.Value is SequenceDecl sequence)
+                foreach (var item in sequence.Items) result.Add((item as ReferenceDecl)?.Id);
+            else result.Add((member.Value as ReferenceDecl)?.Id);
         }
         return result;
     }

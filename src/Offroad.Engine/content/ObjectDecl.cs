@@ -29,11 +29,11 @@ internal sealed class ComponentDecl
 {
     public readonly Type Type;
     public bool Enabled = true;
-    public readonly List<MemberValue> Fields;
+    public readonly List<MemberDecl> Fields;
     public readonly ContentSource Source;
     public readonly string Path;
 
-    public ComponentDecl(Type type, List<MemberValue> fields, ContentSource source, string path)
+    public ComponentDecl(Type type, List<MemberDecl> fields, ContentSource source, string path)
     {
         Type = type; Fields = fields; Source = source; Path = path;
     }

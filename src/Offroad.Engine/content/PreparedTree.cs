@@ -68,8 +68,8 @@ public sealed class PreparedTree
         try
         {
             foreach (var r in _roots) Create(r, null, built, pending);
-            foreach (var (component, spec) in pending)
-                foreach (var f in spec.Fields) f.Apply(component, built.Scope);
+            foreach (var (component, decl) in pending)
+                foreach (var f in decl.Fields) f.Apply(component, built.Scope);
             return built;
         }
         catch (Exception ex)

@@ -26,23 +26,23 @@ internal abstract class ValueDecl
     /// <summary>Makes the value; <paramref name="current"/> is what the member holds now (records merge into it).</summary>
     public abstract object? Create(BuildScope scope, object? current);
 
-    public virtual void CollectReferences(List<ReferenceValue> into) { }
+    public virtual void CollectReferences(List<ReferenceDecl> into) { }
 }
 
 /// <summary>Immutable values: numbers, flags, text, enums, vectors, colours, converted assets.</summary>
-internal sealed class ConstantValue : ValueDecl
+internal sealed class ConstantDecl : ValueDecl
 {
     public readonly object? Value;
-    public ConstantValue(object? value) => Value = value;
+    public ConstantDecl(object? value) => Value = value;
     public override object? Create(BuildScope scope, object? current) => Value;
 
-    public static readonly ConstantValue Null = new(null);
+    public static readonly ConstantDecl Null = new(null);
 }
 
 internal enum ReferenceKind { Object, Transform, Component }
 
 /// <summary>{"ref": "id"} or {"ref": "id", "component": "Type"}: resolved once the whole tree exists.</summary>
-internal sealed class ReferenceValue : ValueDecl
+internal sealed class ReferenceDecl : ValueDecl
 {
     public readonly string Key, Id;
     public readonly ReferenceKind Kind;
@@ -51,14 +51,14 @@ internal sealed class ReferenceValue : ValueDecl
     public readonly ContentSource Source;
     public readonly string Path;
 
-    public ReferenceValue(string key, string id, ReferenceKind kind, Type? componentType, ContentSource source, string path)
+    public ReferenceDecl(string key, string id, ReferenceKind kind, Type? componentType, ContentSource source, string path)
     {
         Key = key; Id = id; Kind = kind; ComponentType = componentType; Source = source; Path = path;
     }
 
     public override bool HasReferences => true;
 
-    public override void CollectReferences(List<ReferenceValue> into) => into.Add(this);
+    public override void CollectReferences(List<ReferenceDecl> into) => into.Add(this);
 
     public override object? Create(BuildScope scope, object? current) => Resolve(scope);
 
@@ -80,7 +80,7 @@ internal sealed class ReferenceValue : ValueDecl
 }
 
 /// <summary>An array (T[]) or a List&lt;T&gt; of values.</summary>
-internal sealed class SequenceValue : ValueDecl
+internal sealed class SequenceDecl : ValueDecl
 {
     readonly Type _element;
     readonly Type? _listType;
@@ -89,7 +89,7 @@ internal sealed class SequenceValue : ValueDecl
     public readonly ValueDecl[] Items;
 
     /// <param name="listType">The List&lt;T&gt; type, or null for an array.</param>
-    public SequenceValue(Type element, Type? listType, ValueDecl[] items)
+    public SequenceDecl(Type element, Type? listType, ValueDecl[] items)
     {
         _element = element; _listType = listType; Items = items;
         _refs = items.Any(i => i.HasReferences);
@@ -110,21 +110,21 @@ internal sealed class SequenceValue : ValueDecl
         return array;
     }
 
-    public override void CollectReferences(List<ReferenceValue> into)
+    public override void CollectReferences(List<ReferenceDecl> into)
     {
         foreach (var i in Items) i.CollectReferences(into);
     }
 }
 
 /// <summary>One member given in content, with its value.</summary>
-internal sealed class MemberValue
+internal sealed class MemberDecl
 {
     public readonly SettableMember Member;
     public readonly ValueDecl Value;
     public readonly ContentSource Source;
     public readonly string Path;
 
-    public MemberValue(SettableMember member, ValueDecl value, ContentSource source, string path)
+    public MemberDecl(SettableMember member, ValueDecl value, ContentSource source, string path)
     {
         Member = member; Value = value; Source = source; Path = path;
     }
@@ -150,12 +150,12 @@ internal sealed class MemberValue
 /// A [Serializable] record given as an object of fields. Built into the member's current value
 /// when there is one of the same type (so defaults set by the owner stay), otherwise into a new one.
 /// </summary>
-internal sealed class RecordValue : ValueDecl
+internal sealed class RecordDecl : ValueDecl
 {
     public readonly Type Type;
-    public readonly List<MemberValue> Members;
+    public readonly List<MemberDecl> Members;
 
-    public RecordValue(Type type, List<MemberValue> members) { Type = type; Members = members; }
+    public RecordDecl(Type type, List<MemberDecl> members) { Type = type; Members = members; }
 
     public override bool HasReferences => Members.Any(m => m.Value.HasReferences);
 
@@ -173,9 +173,9 @@ internal sealed class RecordValue : ValueDecl
             if (scope.HasObjects || !m.Value.HasReferences) m.Apply(target, scope);
     }
 
-    public MemberValue? Find(string name) => Members.FirstOrDefault(m => m.Member.Name == name);
+    public MemberDecl? Find(string name) => Members.FirstOrDefault(m => m.Member.Name == name);
 
-    public override void CollectReferences(List<ReferenceValue> into)
+    public override void CollectReferences(List<ReferenceDecl> into)
     {
         foreach (var m in Members) m.Value.CollectReferences(into);
     }
@@ -184,21 +184,21 @@ internal sealed class RecordValue : ValueDecl
 /// <summary>One call of a notification list: target, operation, converted argument.</summary>
 internal sealed class CallDecl
 {
-    public readonly ReferenceValue Target;
+    public readonly ReferenceDecl Target;
     public readonly string Operation;
     public readonly ValueDecl? Argument;
 
-    public CallDecl(ReferenceValue target, string operation, ValueDecl? argument)
+    public CallDecl(ReferenceDecl target, string operation, ValueDecl? argument)
     {
         Target = target; Operation = operation; Argument = argument;
     }
 }
 
-internal sealed class NotificationValue : ValueDecl
+internal sealed class NotificationDecl : ValueDecl
 {
     readonly CallDecl[] _calls;
 
-    public NotificationValue(CallDecl[] calls) => _calls = calls;
+    public NotificationDecl(CallDecl[] calls) => _calls = calls;
 
     public override bool HasReferences => _calls.Length > 0;
 
@@ -210,7 +210,7 @@ internal sealed class NotificationValue : ValueDecl
         return n;
     }
 
-    public override void CollectReferences(List<ReferenceValue> into)
+    public override void CollectReferences(List<ReferenceDecl> into)
     {
         foreach (var c in _calls)
         {

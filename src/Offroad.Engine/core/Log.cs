@@ -18,8 +18,18 @@ public static class Log
     public static void Warn(string message) => Write(Level.Warning, message);
     public static void Error(string message) => Write(Level.Error, message);
 
-    public static void Exception(Exception ex, string context) =>
-        Write(Level.Error, $"{context}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+    /// <summary>
+    /// Where an exception's stack goes instead of the log line (the crash log of the running
+    /// game): returns the place it was kept, or null to keep the stack in the line.
+    /// </summary>
+    public static Func<Exception, string, string?>? ExceptionSink { get; set; }
+
+    public static void Exception(Exception ex, string context)
+    {
+        var line = $"{context}: {ex.GetType().Name}: {ex.Message}";
+        var keptIn = ExceptionSink?.Invoke(ex, context);
+        Write(Level.Error, keptIn != null ? $"{line} (details in {keptIn})" : $"{line}\n{ex.StackTrace}");
+    }
 
     static void Write(Level level, string message)
     {

@@ -8,19 +8,18 @@ namespace Offroad.Engine;
 /// </summary>
 public static partial class Device
 {
-    /// <summary>Set by <see cref="Quit"/>; the host ends its loop at the end of the frame.</summary>
-    public static bool QuitRequested { get; private set; }
+    /// <summary>Set by <see cref="Quit"/> in the running world; the host ends its loop at the end of the frame. A new world starts without it.</summary>
+    public static bool QuitRequested => Runtime.HasCurrent && Runtime.Current.TryService<QuitRequest>() != null;
+
+    public static void Quit() => Runtime.Current.Service(static () => new QuitRequest());
+
+    sealed class QuitRequest;
 
     /// <summary>Frames per second the window host aims for (0: as fast as possible).</summary>
     public static int TargetFrameRate { get; set; } = 60;
 
     /// <summary>A desktop does not dim during play; kept so callers can state their wish.</summary>
     public static bool KeepScreenAwake { get; set; }
-
-    public static void Quit() => QuitRequested = true;
-
-    /// <summary>Clears a quit request (a new world starts).</summary>
-    public static void ResetQuit() => QuitRequested = false;
 
     /// <summary>Physical memory in megabytes as the runtime sees it.</summary>
     public static int SystemMemoryMB =>

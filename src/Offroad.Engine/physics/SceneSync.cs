@@ -124,14 +124,14 @@ internal sealed class SceneSync
         Teleport(pb);
     }
 
-    /// <summary>Longest transform move of a kinematic body that is still travelled rather than jumped (metres).</summary>
-    const float KinematicGlide = 2f;
-
     /// <summary>Puts a body that game code moved since it was last seen where its transform is now.</summary>
     public void CatchUp(PhysicsBody? pb)
     {
         if (pb is { Body: not null, ShapesDirty: false } && pb.Transform.Version != pb.SeenVersion) Teleport(pb);
     }
+
+    /// <summary>Longest transform move of a kinematic body that is still travelled rather than jumped (metres).</summary>
+    const float KinematicGlide = 2f;
 
     void Teleport(PhysicsBody pb)
     {

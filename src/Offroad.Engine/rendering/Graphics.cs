@@ -90,6 +90,7 @@ public static class Graphics
         }
         _sceneActive = false;
         _scene.End();
+        // Read from the resolved picture: a multisampled target cannot be read directly.
         ScreenCapture.TakePending(_scene.PictureFramebuffer, _scene.Width, _scene.Height);
         if (_scene.Width == window.Width && _scene.Height == window.Height) _scene.CopyToWindow();
         else Stretch(window);

@@ -218,8 +218,7 @@ public sealed class KeyValueStore
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             throw new StoreException(
-                $"The data directory '{directory}' cannot be used: {ex.Message} " +
-                $"Choose a writable folder with {DataDirectory.CommandLineOption} or {DataDirectory.EnvironmentVariable}.", ex);
+                $"The data directory '{directory}' cannot be used: {ex.Message}", ex);
         }
     }
 
@@ -231,8 +230,7 @@ public sealed class KeyValueStore
             var kind = PathKinds.Of(path);
             if (kind is PathKind.None or PathKind.File) continue;
             throw new StoreException(
-                $"'{path}' is {PathKinds.Describe(kind)}, not a file, so saved progress cannot be kept there. " +
-                $"Move it away, or choose another folder with {DataDirectory.CommandLineOption} or {DataDirectory.EnvironmentVariable}.");
+                $"'{path}' is {PathKinds.Describe(kind)}, not a file, so saved progress cannot be kept there: move it away, or choose another folder.");
         }
     }
 

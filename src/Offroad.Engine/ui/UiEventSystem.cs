@@ -10,7 +10,7 @@ namespace Offroad.Engine.UI;
 /// (highest canvas first, later siblings and children over earlier ones), skipping inactive
 /// objects, groups that let pointers through and whatever a mask clips away; each event goes
 /// to the nearest object, from the hit one up, that handles it. Button shortcuts are read here
-/// too. Nothing is allocated per frame.
+/// too (while a focus scope is open, only those of buttons inside it). Nothing is allocated per frame.
 /// </summary>
 public sealed class UiEventSystem : IFrameSystem
 {
@@ -115,12 +115,13 @@ public sealed class UiEventSystem : IFrameSystem
         if (_buttonSnapshot.Length < count) _buttonSnapshot = new UiButton[Math.Max(count, _buttonSnapshot.Length * 2)];
         _buttons.CopyTo(_buttonSnapshot);
         int floor = ModalFloor();
+        var navigation = Runtime.Current.TryService<UiNavigation>();
         for (int i = 0; i < count; i++)
         {
             var b = _buttonSnapshot[i];
             _buttonSnapshot[i] = null!;
             if (b.IsActiveAndEnabled && b.ShortcutPressed(input) && b.Rect.Canvas is { } c && c.IsActiveAndEnabled && c.SortOrder >= floor
-                && b.IsInteractableInHierarchy)
+                && b.IsInteractableInHierarchy && (navigation == null || navigation.AllowsShortcut(b)))
             {
                 ShortcutFired = true;
                 Guard(b, static (c, e) => ((UiButton)c).Click(), null);

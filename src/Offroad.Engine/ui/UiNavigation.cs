@@ -80,6 +80,13 @@ public sealed class UiNavigation : IFrameSystem, IDrawPass
         if (top != null && Focused == null && IsCandidate(top.FirstSelected, top)) Focused = top.FirstSelected;
     }
 
+    /// <summary>While a scope is on top only the buttons inside it take their shortcuts (a dialog's Escape, not the panel's under it).</summary>
+    internal bool AllowsShortcut(UiButton button)
+    {
+        RefreshTop();
+        return _top == null || IsInside(button, _top);
+    }
+
     /// <summary>Gives the focus to a widget (shown when the player next uses keys or a pad).</summary>
     public void Focus(UiSelectable? widget)
     {

@@ -32,6 +32,7 @@ public sealed class AutopilotSteering
     readonly List<Collider> _coins = new();
     readonly List<Collider> _finishes = new();
     readonly LevelRoad? _road;
+    readonly MissionGoals _mission;
     float _roadProgress = -1f;
     float _stuckFor, _reverseFor;
     float _reverseSteer;
@@ -42,6 +43,7 @@ public sealed class AutopilotSteering
         _vehicle = player.GetComponent<VehicleController>();
         _properties = player.GetComponent<VehicleProperties>();
         var level = LevelManger.currentLvl?.Level;
+        _mission = new MissionGoals(player, level);
         if (level.IsPresent())
         {
             var road = level.GetComponentInChildren<LevelRoad>();
@@ -78,7 +80,7 @@ public sealed class AutopilotSteering
         var local = t.InverseTransformDirection(aim - pos);
         float angle = MathF.Atan2(local.X, -local.Z) * MathX.Rad2Deg;
 
-        if (LevelEnding())
+        if (LevelEnding() || _mission.MustWait())
         {
             handbrake = true;
             return;
@@ -156,7 +158,8 @@ public sealed class AutopilotSteering
         return MathF.Max(8f, MathF.Sqrt(pull * radius) * 3.6f);
     }
 
-    bool Towing => _properties.IsPresent() && _properties.isTrolleyAttach && _properties.trolleyobject.IsPresent() && _properties.trolleyobject.ActiveInHierarchy;
+    bool Towing => _properties.IsPresent() && _properties.isTrolleyAttach && _properties.trolleyobject.IsPresent() && _properties.trolleyobject.ActiveInHierarchy
+        || _mission.TowingCar();
 
     float TopSpeed() => Towing ? towingKmh : GameController.currentMode == VehicleProperties.ParkingMode ? parkingKmh : cruiseKmh;
 
@@ -165,6 +168,13 @@ public sealed class AutopilotSteering
     Transform? PickGoal(Vector3 pos, out bool stopThere)
     {
         stopThere = false;
+        // A finish zone the vehicle is in, filling its bar: stand until it has done its work.
+        var inside = ArmedFinishAround(pos);
+        if (inside != null)
+        {
+            stopThere = true;
+            return inside;
+        }
         var route = CheckpointController.Registered;
         if (route.IsPresent() && route.GameObject.ActiveInHierarchy)
         {
@@ -175,6 +185,8 @@ public sealed class AutopilotSteering
                 return current.Transform;
             }
         }
+        var mission = _mission.Goal(pos, out stopThere);
+        if (mission != null) return mission;
         var level = LevelManger.currentLvl;
         if (level != null && level.isLevelTarget)
         {
@@ -187,6 +199,17 @@ public sealed class AutopilotSteering
             if (!f.IsPresent() || !f.IsActiveAndEnabled) continue;
             stopThere = NeedsToStand(f.GameObject);
             return f.Transform;
+        }
+        return null;
+    }
+
+    Transform? ArmedFinishAround(Vector3 pos)
+    {
+        if (!_properties.IsPresent() || !_properties.IsOnce || GameController.currentMode == VehicleProperties.ParkingMode) return null;
+        for (int i = 0; i < _finishes.Count; i++)
+        {
+            var f = _finishes[i];
+            if (f.IsPresent() && f.IsActiveAndEnabled && f.Bounds.Contains(pos)) return f.Transform;
         }
         return null;
     }

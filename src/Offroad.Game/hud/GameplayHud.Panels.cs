@@ -28,7 +28,21 @@ public static partial class GameplayHud
         TimeUp(m, canvas);
         LevelFailPanel(m, canvas);
         LevelCompletePanel(m, canvas);
+        LevelStopped(m, canvas);
         Effects(registry, canvas);
+    }
+
+    static void LevelStopped(UIManagerObject m, Canvas canvas)
+    {
+        var card = Modal(canvas, "levelStoppedPanel", 1000, 600, out var panel);
+        HudStyle.Icon(card, "Icon", Place.Top(40, 96, 96), HudIconKind.Warning, Color.White, HudStyle.Bad);
+        HudStyle.Title(card, "LEVEL STOPPED", HudStyle.Bad, top: 150, size: 60);
+        Ui.Text(card, "Text", Place.Fill(60, 170, 60, 250), "Something went wrong in this level, so it was switched off. Your progress is saved.",
+            HudStyle.BodySize, HudStyle.Muted, TextAlign.UpperCenter);
+        HudStyle.Button(card, "Retry", ButtonSlot(0, 2, 340), "RETRY", m.ReplayButtonEvent, HudStyle.Calm, HudIconKind.Replay, Key.Enter);
+        HudStyle.Button(card, "Home", ButtonSlot(1, 2, 340), "HOME", () => { Time.Scale = 1f; m.RedirectHome(); }, HudStyle.Secondary,
+            HudIconKind.Home, Key.Escape);
+        m.GameObject.AddComponent<LevelStoppedPanel>().panel = panel;
     }
 
     static void Letterbox(UIManagerObject m, Canvas canvas)
@@ -101,6 +115,7 @@ public static partial class GameplayHud
     static UiImage Modal(Canvas canvas, string name, float width, float height, out GameObject panel)
     {
         var root = Ui.Rect(canvas, name, Place.Fill());
+        root.GameObject.AddComponent<UiFocusScope>();
         HudStyle.Dim(root);
         var card = HudStyle.CardPanel(root, name + " Card", width, height);
         root.GameObject.SetActive(false);
@@ -227,6 +242,11 @@ public static partial class GameplayHud
             value.Shadow = true;
             counter.rewradMoneyText[i] = value;
         }
+
+        var cargo = Ui.Panel(card, "Cargo", Place.TopRight(44, 52, 250, 56), HudStyle.Chip, cornerRadius: 28, catchPointers: false);
+        HudStyle.Icon(cargo, "Weight", Place.Left(14, 40, 40), HudIconKind.Weight, Color.White);
+        var cargoBar = Ui.Bar(cargo, "Bar", Place.Fill(70, 20, 22, 20), HudStyle.Good, HudStyle.Track, FillMethod.Horizontal, UiShape.RoundedRectangle, 0f);
+        cargo.GameObject.AddComponent<ShowWeightPer>().image = cargoBar;
 
         var doubleReward = HudStyle.VideoButton(card, "DoubleRewardBtn", Place.Bottom(170, 520, 90), "DOUBLE REWARD", 5);
         counter.DoubleRewardBtn = doubleReward;

@@ -27,6 +27,7 @@ public static partial class GameplayHud
     {
         var canvas = Ui.Canvas("TutorialCanvas", sortOrder: 22);
         var go = canvas.GameObject;
+        // Built switched off: the tutorial starts its first step when it is enabled, which must not happen before it has its steps.
         go.SetActive(false);
         var tick = go.AddComponent<AudioSource>();
         tick.PlayOnEnable = false;
@@ -52,7 +53,7 @@ public static partial class GameplayHud
         tutorial.AllObjectiveText = texts;
         // The objective panel switches it on when it closes, until the tutorial has been done.
         tutorial.Enabled = false;
-        registry.tutLevel = tutorial;
         go.SetActive(true);
+        registry.tutLevel = tutorial;
     }
 }

@@ -42,14 +42,14 @@ public sealed class LevelCompleteScript : Component
     {
         HudServices.Click();
         string scene = PrefsManager.ToModeSelection == 1 ? UIManagerObject.MenuSceneName : UIManagerObject.GamePlaySceneName;
-        UIManagerObject.LeaveFor(scene, LOADING, sceneLoader);
+        LevelEndFlow.LeaveFor(scene, LOADING, sceneLoader);
     }
 
     /// <summary>Plays the stored selection (already advanced by then) again.</summary>
     public void ReplayButtonEvent()
     {
         HudServices.Click();
-        UIManagerObject.LeaveFor(UIManagerObject.GamePlaySceneName, LOADING, sceneLoader);
+        LevelEndFlow.LeaveFor(UIManagerObject.GamePlaySceneName, LOADING, sceneLoader);
     }
 
     /// <summary>

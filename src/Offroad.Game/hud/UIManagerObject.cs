@@ -143,6 +143,7 @@ public sealed partial class UIManagerObject : Component, ILevelHud
     public override void OnCreated()
     {
         instance = this;
+        _ = LevelEnd;
         Runtime.Current.Register<ILevelHud>(this);
     }
 

@@ -11,6 +11,9 @@ namespace Offroad.Game.Progress;
 /// <remarks>
 /// The key texts below are the saved format; changing one loses that value for every player.
 /// Family keys append the decimal number with no separator ("LEVEL" and -1 give "LEVEL-1").
+/// Two outside stand-ins keep their own keys in the same store: the driving keys
+/// ("Key" + action + slot, Platform.Vehicles.DrivingKeys) and the daily-reward calendar
+/// ("DailyRewardDay", "DailyRewardDate", Platform.DailyRewards.DailyRewardCalendar).
 /// </remarks>
 public static class PrefsManager
 {
@@ -19,6 +22,10 @@ public static class PrefsManager
     {
         public const string Coins = "COINSEARNED";
         public const string PlayerSelected = "SELECTEDPlayer";
+        /// <summary>The last owned vehicle a level was played with: what a level falls back to when the selection is not owned.</summary>
+        public const string LastOwnedPlayer = "LastOwnedPlayer";
+        /// <summary>1 shows the frame-time overlay.</summary>
+        public const string ShowFps = "ShowFps";
         public const string UnlockPlayerPrefix = "player";
         public const string CarVideoCountPrefix = "GetCarVideoCount";
         public const string TryAnimalNo = "TryAnimalNo";
@@ -88,6 +95,12 @@ public static class PrefsManager
     {
         get => Prefs.GetInt(Keys.PlayerSelected);
         set => Prefs.SetInt(Keys.PlayerSelected, value);
+    }
+
+    public static int LastOwnedPlayer
+    {
+        get => Prefs.GetInt(Keys.LastOwnedPlayer);
+        set => Prefs.SetInt(Keys.LastOwnedPlayer, value);
     }
 
     public static int GetUnlockPlayer(int player) => Prefs.GetInt(Keys.UnlockPlayer(player));
@@ -184,6 +197,12 @@ public static class PrefsManager
     /// <summary>Master volume, 0 to 1.</summary>
     public static float GetSound() => Prefs.GetFloat(Keys.Sound, DefaultSound);
     public static void SetSound(float adValue) => Prefs.SetFloat(Keys.Sound, adValue);
+
+    public static int ShowFps
+    {
+        get => Prefs.GetInt(Keys.ShowFps);
+        set => Prefs.SetInt(Keys.ShowFps, value);
+    }
 
     public static int GetGameQuality() => Prefs.GetInt(Keys.Quality, DefaultQuality);
     public static void SetGameQuality(int quality) => Prefs.SetInt(Keys.Quality, quality);

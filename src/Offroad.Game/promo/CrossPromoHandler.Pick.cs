@@ -1,6 +1,5 @@
 using System.Collections;
 using Offroad.Engine;
-using Offroad.Engine.Rendering;
 using Offroad.Engine.UI;
 
 namespace Offroad.Game.Promo;
@@ -19,12 +18,13 @@ public abstract partial class CrossPromoHandler
         for (int i = 0; i < list.Items.Count; i++)
         {
             if (!forceReplace && Cache.ImageExists(i)) continue;
-            CoroutineWithData? download = null;
-            int index = i;
-            if (!Guarded(Recipe.ImageDownloadPlace, () => download = new CoroutineWithData(this, downloadImage(index)))) yield break;
-            yield return download!.coroutine;
+            var guard = Guard(Recipe.ImageDownloadPlace);
+            yield return new CoroutineWithData(this, guard.Run(downloadImage(i))).coroutine;
+            if (guard.Failed) yield break;
         }
 
+        // An empty list has nothing to pick, but a later version may have games again.
+        if (list.Items.Count == 0) CheckOnceAfter(forceReplace);
         Task<UiSprite?>? sprite = null;
         if (!Guarded(Recipe.PickPlace, () => sprite = Pick(list))) yield break;
         if (sprite != null) yield return Wait.Until(() => sprite.IsCompleted);
@@ -68,6 +68,11 @@ public abstract partial class CrossPromoHandler
             PlayBtn.OnClick.Add(_playAction);
         }
         PickShown?.Invoke();
+        CheckOnceAfter(forceReplace);
+    }
+
+    void CheckOnceAfter(bool forceReplace)
+    {
         if (!forceReplace && !_updatesChecked) checkForUpdates();
     }
 

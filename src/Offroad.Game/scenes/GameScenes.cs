@@ -13,5 +13,12 @@ public static class GameScenes
         GamePlayScene.Register(scenes);
         MenuScene.Register(scenes);
         CharactersScene.Register(scenes);
+        PromoPanelsScene.Register(scenes);
+        TowHookupScene.Register(scenes);
+        LevelStoppedScene.Register(scenes);
+        StartupScene.Register(scenes);
+        MenuVisualScenes.Register(scenes);
+        PictureScenes.Register(scenes);
+        AdScenes.Register(scenes);
     }
 }

@@ -4,6 +4,8 @@ namespace Offroad.Engine.Tests.Storage;
 
 public sealed class DataDirectoryTests
 {
+    static readonly DataFolder Folder = new("OFFROAD_DATA_DIR", "offroad-missions", "OffroadMissions");
+
     [Theory]
     //          override     OFFROAD_DATA_DIR  XDG_DATA_HOME  HOME       linux  expected
     [InlineData("/cli/dir",  "/env/dir",       "/xdg",        "/home/u", true,  "/cli/dir")]
@@ -22,25 +24,13 @@ public sealed class DataDirectoryTests
         {
             ["OFFROAD_DATA_DIR"] = env, ["XDG_DATA_HOME"] = xdg, ["HOME"] = home,
         };
-        var resolved = DataDirectory.Resolve(cli, name => vars.GetValueOrDefault(name), linux, "/profile", "/appdata");
+        var resolved = DataDirectory.Resolve(cli, Folder, name => vars.GetValueOrDefault(name), linux, "/profile", "/appdata");
         Assert.Equal(Path.GetFullPath(expected), resolved);
     }
 
     [Fact]
     public void A_relative_override_becomes_a_full_path()
     {
-        Assert.Equal(Path.Combine(Environment.CurrentDirectory, "saves"), DataDirectory.Resolve("saves"));
-    }
-
-    [Theory]
-    [InlineData(new string[0], null)]
-    [InlineData(new[] { "--data-dir", "/a" }, "/a")]
-    [InlineData(new[] { "--level", "3", "--data-dir=/b" }, "/b")]
-    [InlineData(new[] { "--data-dir", "/a", "--data-dir=/b" }, "/b")]
-    [InlineData(new[] { "--data-dir" }, null)]
-    [InlineData(new[] { "--data-dir=" }, null)]
-    public void The_data_dir_option_is_read_from_the_command_line(string[] args, string? expected)
-    {
-        Assert.Equal(expected, DataDirectory.OverrideFromArgs(args));
+        Assert.Equal(Path.Combine(Environment.CurrentDirectory, "saves"), DataDirectory.Resolve("saves", Folder));
     }
 }

@@ -259,7 +259,6 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.True(await Task.WhenAny(open, Task.Delay(TimeSpan.FromSeconds(20))) == open, "opening the store blocked");
         var ex = await Assert.ThrowsAsync<StoreException>(() => open);
         Assert.Contains($"'{path}' is a {kind}", ex.Message);
-        Assert.Contains("--data-dir", ex.Message);
     }
 
     [Fact]

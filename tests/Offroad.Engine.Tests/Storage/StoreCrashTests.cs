@@ -1,6 +1,5 @@
-using System.Diagnostics;
-using System.Text;
 using Offroad.Engine.Storage;
+using Offroad.TestSupport;
 
 namespace Offroad.Engine.Tests.Storage;
 
@@ -11,7 +10,6 @@ namespace Offroad.Engine.Tests.Storage;
 public sealed class StoreCrashTests : IDisposable
 {
     const int Kills = 50;
-    static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(30); // a guard, not a measurement
 
     readonly StoreSandbox _box = new();
 
@@ -21,7 +19,6 @@ public sealed class StoreCrashTests : IDisposable
     public void A_kill_at_any_moment_leaves_the_last_complete_save()
     {
         var killer = Path.Combine(AppContext.BaseDirectory, "StoreKiller.dll");
-        Assert.True(File.Exists(killer), $"{killer} is missing: the test project must reference Offroad.StoreKiller");
         var rng = new Random(5101);
         bool saved = false;
 
@@ -30,7 +27,7 @@ public sealed class StoreCrashTests : IDisposable
             // Every other run waits until the child has saved at least once; the others are
             // killed at random, which may be during start-up, the temp write or the rename.
             bool waitForWrites = run % 2 == 0;
-            KillDuringSaves(killer, waitForWrites, rng.Next(30, 301));
+            KilledChild.Run(killer, [_box.Dir], waitForWrites, rng.Next(30, 301));
 
             var warningsBefore = _box.Warnings.Count();
             var store = KeyValueStore.Open(_box.Dir);
@@ -62,38 +59,5 @@ public sealed class StoreCrashTests : IDisposable
         }
         for (int k = 0; k < 5; k++)
             Assert.Equal(k * 1000 + i % 1000, store.GetFloat("f" + k, -1f));
-    }
-
-    void KillDuringSaves(string killer, bool waitForWrites, int delayMs)
-    {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(killer);
-        start.ArgumentList.Add(_box.Dir);
-
-        using var child = Process.Start(start) ?? throw new InvalidOperationException("could not start " + killer);
-        var errors = new StringBuilder();
-        child.ErrorDataReceived += (_, e) => { lock (errors) errors.AppendLine(e.Data); };
-        child.BeginErrorReadLine();
-        try
-        {
-            if (waitForWrites)
-            {
-                var line = child.StandardOutput.ReadLineAsync();
-                Assert.True(line.Wait(StartTimeout) && line.Result == "writing",
-                    $"StoreKiller did not start saving: {line.Status} {errors}");
-            }
-            Thread.Sleep(delayMs);
-            Assert.False(child.HasExited, $"StoreKiller stopped by itself ({(child.HasExited ? child.ExitCode : 0)}): {errors}");
-        }
-        finally
-        {
-            if (!child.HasExited) child.Kill(entireProcessTree: true); // SIGKILL on Linux
-            child.WaitForExit();
-        }
     }
 }

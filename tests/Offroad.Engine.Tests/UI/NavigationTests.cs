@@ -137,6 +137,12 @@ public class NavigationTests
         Assert.Equal("No", g.Focused);
         g.Press(Key.Enter);
         Assert.Equal(["No"], g.Clicks);
+        // Shortcuts belong to the dialog while it is open.
+        g.Buttons["A"].ShortcutKeys = [Key.Escape];
+        var close = Ui.Button(dialog, "Close", Place.TopRight(10, 10, 80, 80), "X", () => g.Clicks.Add("Close"), shortcuts: Key.Escape);
+        g.Host.Step();
+        g.Press(Key.Escape);
+        Assert.Equal(["No", "Close"], g.Clicks);
 
         dialog.SetActive(false);
         g.Host.Step();

@@ -81,19 +81,6 @@ public class LevelCatalogueTests
         Assert.Equal("content/levels/mode2/level2-quarry.json", catalogue.Levels(2)[1].File);
     }
 
-    [Fact]
-    public void The_content_folder_can_be_moved_with_the_environment_variable()
-    {
-        using var content = new TempCatalogue(copyShipped: false);
-        content.Write("levels/mode0/level01.json", TempCatalogue.MinimalLevel("moved"));
-        Environment.SetEnvironmentVariable(ContentRoot.DirectoryVariable, content.Dir);
-        try
-        {
-            Assert.Single(LevelCatalogue.Load().modeData[0].levelData);
-        }
-        finally { Environment.SetEnvironmentVariable(ContentRoot.DirectoryVariable, null); }
-    }
-
     // A broken file added to a copy of the shipped content: file, path and expectation of the one error.
     public static TheoryData<string, string, string, string> Breakages => new()
     {
@@ -105,9 +92,9 @@ public class LevelCatalogueTests
           "$.level.playerPosition", "a reference to the spawn point" },
         { "levels/mode0/level93.json", """{ "format": 1, "level": { "playerPosition": { "ref": "a" } }, "objects": [ { "id": "a" }, { "id": "b" } ] }""",
           "$.objects", "exactly one root object" },
-        { "levels/mode0/level04.json", TempCatalogue.MinimalLevel("x", """, "Level": { "ref": "spawn" } """),
+        { "levels/mode0/level94.json", TempCatalogue.MinimalLevel("x", """, "Level": { "ref": "spawn" } """),
           "$.level.Level", "a reference to the root object" },
-        { "levels/mode1/level05.json", TempCatalogue.MinimalLevel("x", "", """, { "template": "../levels/mode0/level01" }"""),
+        { "levels/mode1/level95.json", TempCatalogue.MinimalLevel("x", "", """, { "template": "../levels/mode0/level01" }"""),
           "$.objects[0].children[1].template", "a template name" },
         { "levels/mode2/bonus.json", TempCatalogue.MinimalLevel("x"), "$", "a file name like level01.json" },
         { "levels/mode2/level1.json", TempCatalogue.MinimalLevel("x"), "$", "a level number no other file" },

@@ -5,7 +5,7 @@ using Offroad.Game.Level;
 
 namespace Offroad.Game.Tests.LevelData;
 
-public sealed class ShippedTemplateTests
+public class ShippedTemplateTests
 {
     public static TheoryData<string> Templates()
     {
@@ -17,9 +17,10 @@ public sealed class ShippedTemplateTests
 
     [Theory]
     [MemberData(nameof(Templates))]
-    public void Every_shipped_template_loads_and_builds_with_the_game_s_components(string name)
+    public void Every_shipped_template_loads_and_builds(string name)
     {
         using var host = new HeadlessHost();
+        // Templates may carry the game's own components.
         ComponentTypes.Register(typeof(LevelCatalogue).Assembly);
         using var doc = JsonDocument.Parse($$"""[ { "id": "use", "template": "{{name}}" } ]""");
         var built = ContentLoader.LoadObjectTree(doc.RootElement, ContentRoot.Default(), "use.json").Build();

@@ -50,6 +50,28 @@ public sealed class ZoneTests
         Assert.Equal(friction, scene.Vehicle.tyreFriction);
     }
 
+    [Theory]
+    [InlineData("Mud", false)]
+    [InlineData("Failed", false)]
+    [InlineData("Mud", true)]
+    [InlineData("Failed", true)]
+    public void A_vehicle_gone_from_inside_a_zone_leaves_it_so_its_flag_clears(string tag, bool destroyed)
+    {
+        using var scene = new GamePlayFixture(frameSeconds: Time.FixedDelta);
+        scene.Zone(tag, MudCentre, new Vector3(10f, 4f, 10f));
+        scene.Start(frames: 0);
+        scene.MoveVehicle(MudCentre);
+        scene.Host.Step(2);
+        Assert.True(tag == "Mud" ? GameController.OnMud : GameController.OnCrash);
+
+        // No leave is sent for a vehicle switched off (the level-fail panel does it) or destroyed (the scene ends).
+        if (destroyed) Objects.Destroy(scene.Player);
+        else scene.Player.SetActive(false);
+        scene.Host.Step(2);
+        Assert.False(GameController.OnMud);
+        Assert.False(GameController.OnCrash);
+    }
+
     public static TheoryData<string, float> FallZones => new()
     {
         // A drop off a cliff into a fall zone, and a deep pond whose zone's origin is its surface.

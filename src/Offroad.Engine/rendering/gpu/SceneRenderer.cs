@@ -116,7 +116,7 @@ internal sealed unsafe class SceneRenderer
     {
         public readonly int X, GlY, Width, Height;
         public readonly bool Partial;
-        /// <summary>The scene's fog shows in this camera's picture.</summary>
+        /// <summary>This camera sees the fog (a sky or lightning camera may not).</summary>
         public readonly bool Fog;
         public readonly Vector3 CameraPos;
         public readonly Matrix4x4 ViewProj;
@@ -131,8 +131,8 @@ internal sealed unsafe class SceneRenderer
             Height = Math.Max(1, (int)(vr.W * ctx.Height));
             GlY = ctx.Height - (y + Height);
             Partial = X != 0 || y != 0 || Width != ctx.Width || Height != ctx.Height;
+            Fog = cam.Fog;
             CameraPos = cam.Transform.Position;
-            Fog = cam.Fog && RenderWorld.Current.Settings.FogEnabled;
             var proj = Projection.Perspective(cam.FieldOfView, Width / (float)Height, cam.NearClip, MathF.Max(cam.NearClip * 2f, cam.FarClip * QualitySettings.DrawDistanceScale));
             ViewProj = cam.ViewMatrix * proj;
             Frustum = Frustum.FromViewProjection(ViewProj);
@@ -158,7 +158,7 @@ internal sealed unsafe class SceneRenderer
         // The sky after the opaque surfaces, at the far plane: only uncovered pixels are shaded.
         if (cam.ClearMode == CameraClear.Sky)
         {
-            DrawSky(view.ViewProj, view.CameraPos, light, world.Settings, view.Fog);
+            DrawSky(view.ViewProj, view.CameraPos, light, world.Settings, world.Settings.FogEnabled && view.Fog);
             _scene.Use();
         }
         DrawBlended(shadowParams);
@@ -199,7 +199,7 @@ internal sealed unsafe class SceneRenderer
         ShaderProgram.Set(_loc.AmbientSky, settings.AmbientColor.Rgb);
         ShaderProgram.Set(_loc.AmbientGround, settings.AmbientGroundColor.Rgb);
         ShaderProgram.Set(_loc.FogColor, settings.FogColor.Rgb);
-        ShaderProgram.Set(_loc.FogDensity, view.Fog ? settings.FogDensity : 0f);
+        ShaderProgram.Set(_loc.FogDensity, settings.FogEnabled && view.Fog ? settings.FogDensity : 0f);
         var shadowParams = new Vector4(shadows ? 1 : 0, 1f / _shadowSize, light?.ShadowStrength ?? 0f, 1f);
         ShaderProgram.Set(_loc.Shadow, shadowParams);
         Rlgl.ActiveTextureSlot(1);

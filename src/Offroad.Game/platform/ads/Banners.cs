@@ -7,4 +7,12 @@ public static class Banners
 {
     public static IBanners Current =>
         (Runtime.HasCurrent ? Runtime.Current.TryService<IBanners>() : null) ?? NoAdNetwork.Instance;
+
+    /// <summary>Hides both banners.</summary>
+    public static void HideAll()
+    {
+        var banners = Current;
+        banners.HideBanner();
+        banners.HideMRecAdBanner();
+    }
 }

@@ -110,7 +110,7 @@ public sealed class VehicleCamera : Component
     public override void OnLateFrame()
     {
         var input = Runtime.Current.Input;
-        if (cycleWithKey && input.WasPressed(Key.C)) NextMode();
+        if (cycleWithKey && DrivingKeys.Current.Pressed(input, DrivingAction.Camera)) NextMode();
         var t = target;
         if (t == null || !t.GameObject.IsPresent()) return;
         float dt = Time.Delta;

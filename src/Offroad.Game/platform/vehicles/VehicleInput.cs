@@ -6,7 +6,7 @@ using Offroad.Game.Platform.OnScreen;
 namespace Offroad.Game.Platform.Vehicles;
 
 /// <summary>
-/// The player's hands on the vehicle: keyboard (W/S/A/D or arrows, Space handbrake),
+/// The player's hands on the vehicle: keyboard (the <see cref="DrivingKeys"/>: W/S/A/D or arrows and Space for the handbrake unless rebound),
 /// gamepad (left stick steers, right trigger throttle, left trigger brake/reverse, A
 /// handbrake) and the on-screen controls through <see cref="VirtualInput"/>. A level can take
 /// over single pedals through <see cref="autoCon"/>. Pushes the result into the
@@ -67,11 +67,12 @@ public sealed class VehicleInput : Component
         var input = Runtime.Current.Input;
         if (useKeyboard)
         {
-            if (input.IsHeld(Key.W) || input.IsHeld(Key.Up)) forward = 1f;
-            if (input.IsHeld(Key.S) || input.IsHeld(Key.Down)) back = 1f;
-            if (input.IsHeld(Key.A) || input.IsHeld(Key.Left)) steer -= 1f;
-            if (input.IsHeld(Key.D) || input.IsHeld(Key.Right)) steer += 1f;
-            handbrake |= input.IsHeld(Key.Space);
+            var keys = DrivingKeys.Current;
+            if (keys.Held(input, DrivingAction.Forward)) forward = 1f;
+            if (keys.Held(input, DrivingAction.Reverse)) back = 1f;
+            if (keys.Held(input, DrivingAction.SteerLeft)) steer -= 1f;
+            if (keys.Held(input, DrivingAction.SteerRight)) steer += 1f;
+            handbrake |= keys.Held(input, DrivingAction.Handbrake);
         }
         if (useGamepad)
         {

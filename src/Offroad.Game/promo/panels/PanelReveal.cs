@@ -8,6 +8,8 @@ namespace Offroad.Game.Promo;
 public sealed class PanelReveal : Component
 {
     public UiGroup? group;
+    /// <summary>A dialog's own keyboard and gamepad focus, switched on with it.</summary>
+    public UiFocusScope? focus;
     public float fadeSeconds = 0.3f;
 
     public void Hide()
@@ -21,6 +23,7 @@ public sealed class PanelReveal : Component
     {
         if (!group.IsPresent() || group.Interactable) return;
         group.Interactable = group.BlocksRaycasts = true;
+        if (focus.IsPresent()) focus.Enabled = true;
         StartSequence(FadeIn(group));
     }
 

@@ -1,10 +1,12 @@
 using Offroad.Engine;
 using Offroad.Engine.Audio;
 using Offroad.Engine.Content;
+using Offroad.Engine.Hosting;
 using Offroad.Engine.Rendering;
 using Offroad.Game.Cinematics;
 using Offroad.Game.Hud;
 using Offroad.Game.Level;
+using Offroad.Game.Menu;
 using Offroad.Game.Platform.Vehicles;
 using Offroad.Game.Vehicle;
 
@@ -82,11 +84,15 @@ public static class GamePlayScene
         controller.layerMaskForMainCamera_Sunny = ~((1 << SkyDomeLayer) | (1 << WeatherRig.LightningLayer));
         controller.layerMaskForMainCamera_Rain = ~((1 << SkyDomeLayer) | (1 << WaterLayer) | (1 << WeatherRig.LightningLayer));
 
-        GameplayHud.Build(registry);
+        GamePlayAds.Attach(GameplayHud.Build(registry));
+        LoadingScreenBuilder.Build();
+        FrameTimeOverlay.Build();
 
+        TrialVehicle.SettleForLevel();
         var levels = new GameObject("Levels");
         catalogue.BuildAll(levels.Transform);
         LevelManager(catalogue);
+        Runtime.Current.Register<IFrameFaultHandler>(new LevelFaultRecovery());
         return registry;
     }
 

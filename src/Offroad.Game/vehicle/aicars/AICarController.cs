@@ -52,7 +52,10 @@ public sealed class AICarController : Component
         DotFwd = Vector3.Dot(t.Forward, Direction);
         DotRight = Vector3.Dot(t.Right, Direction);
         var car = vehicleCon;
-        if (Distance > MaxDistance)
+        // Once at the end it stays stopped: rolling on past the arrival radius would start it
+        // driving round its last point for ever.
+        bool ended = Once && waypointIndex == WaypointParent.ChildCount - 1;
+        if (Distance > MaxDistance && !ended)
         {
             if (!car.IsPresent()) return;
             car.throttleInput = DotFwd;

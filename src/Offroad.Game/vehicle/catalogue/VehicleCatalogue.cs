@@ -142,6 +142,9 @@ public static class VehicleCatalogue
 
     public static int Count => Specs.Count;
 
+    /// <summary>The design of vehicle <paramref name="index"/> under the name the shop and menus use.</summary>
+    public static VehicleDesign Design(int index) => Spec(index);
+
     /// <summary>The design of vehicle <paramref name="index"/> (0-based; out of range throws).</summary>
     public static VehicleDesign Spec(int index)
     {

@@ -11,11 +11,13 @@ namespace Offroad.Game.Vehicle;
 /// </summary>
 public static class VehicleTemplates
 {
-    /// <summary>The drivable vehicle with its level reactions (trolley, cargo, effects, brake lights).</summary>
+    /// <summary>The drivable vehicle with its level reactions (trolley, cargo, effects, brake lights) its hitch for attach points and its nitro.</summary>
     public static GameObject Player(VehicleDesign spec)
     {
         var template = VehicleFactory.BuildTemplate(spec);
         VehicleProperties.AddTo(template);
+        template.AddComponent<TrolleyTrigger>();
+        template.AddComponent<VehicleNitro>();
         return template;
     }
 

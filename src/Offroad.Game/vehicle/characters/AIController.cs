@@ -37,6 +37,8 @@ public sealed class AIController : Component
 
     public override void OnEnabled()
     {
+        // A walker that starts switched off may not have looked its parts up yet.
+        if (!rigid.IsPresent() || !anim.IsPresent()) OnCreated();
         if (rigid.IsPresent()) rigid.IsKinematic = false;
     }
 
@@ -73,7 +75,10 @@ public sealed class AIController : Component
         }
         if (Distance > stoppingDistance)
         {
-            float step = Time.Delta * moveSpeed;
+            // Slower while facing away from the point: walking on at full pace while turning
+            // would circle a point that lies inside the turning circle for ever.
+            float facing = Direction.LengthSquared() > 1e-12f ? MathX.Clamp01(Vector3.Dot(t.Forward, Vector3.Normalize(Direction))) : 1f;
+            float step = Time.Delta * moveSpeed * facing;
             t.Position = MathX.MoveTowards(position, position + t.Forward, step);
             if (Direction.LengthSquared() > 1e-12f)
                 t.Rotation = Quaternion.Lerp(t.Rotation, MathX.LookRotation(Direction), MathX.Clamp01(Time.Delta * turnSpeed));

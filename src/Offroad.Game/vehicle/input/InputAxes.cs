@@ -1,11 +1,13 @@
 using Offroad.Engine;
 using Offroad.Engine.Input;
+using Offroad.Game.Platform.Vehicles;
 
 namespace Offroad.Game.Vehicle;
 
 /// <summary>
-/// The named input axes of keyboard and gamepad, -1..1: "Vertical" is W/Up minus S/Down (or the
-/// left stick's Y, pushed away is up), "Horizontal" is D/Right minus A/Left (or the left stick's X).
+/// The named input axes of keyboard and gamepad, -1..1: "Vertical" is the forward keys minus the
+/// reverse keys (W/Up, S/Down unless rebound; or the left stick's Y, pushed away is up), "Horizontal"
+/// is steer right minus steer left (D/Right, A/Left; or the left stick's X).
 /// The stronger of keys and stick wins. Other names read 0.
 /// </summary>
 public static class InputAxes
@@ -18,17 +20,18 @@ public static class InputAxes
     {
         var input = Runtime.Current.Input;
         if (name == Vertical)
-            return Combine(Keys(input, Key.W, Key.Up, Key.S, Key.Down), -input.Axis(PadAxis.LeftY));
+            return Combine(Keys(input, DrivingAction.Forward, DrivingAction.Reverse), -input.Axis(PadAxis.LeftY));
         if (name == Horizontal)
-            return Combine(Keys(input, Key.D, Key.Right, Key.A, Key.Left), input.Axis(PadAxis.LeftX));
+            return Combine(Keys(input, DrivingAction.SteerRight, DrivingAction.SteerLeft), input.Axis(PadAxis.LeftX));
         return 0f;
     }
 
-    static float Keys(InputState input, Key plus, Key plusAlt, Key minus, Key minusAlt)
+    static float Keys(InputState input, DrivingAction plus, DrivingAction minus)
     {
+        var keys = DrivingKeys.Current;
         float v = 0f;
-        if (input.IsHeld(plus) || input.IsHeld(plusAlt)) v += 1f;
-        if (input.IsHeld(minus) || input.IsHeld(minusAlt)) v -= 1f;
+        if (keys.Held(input, plus)) v += 1f;
+        if (keys.Held(input, minus)) v -= 1f;
         return v;
     }
 

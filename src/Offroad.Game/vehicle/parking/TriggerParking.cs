@@ -25,6 +25,10 @@ public sealed class TriggerParking : Component
 
     // The bar's fill when the HUD has no parking bar.
     float _fill;
+    // The vehicle has several colliders and each pair reports on its own: the bar fills once
+    // per physics step and empties when the last of them has left.
+    int _inside;
+    long _lastStep = -1;
 
     float Fill
     {
@@ -39,11 +43,19 @@ public sealed class TriggerParking : Component
     public override void OnEnabled() => TriggerDetection.Secure += FinishSecurityScan;
     public override void OnDisabled() => TriggerDetection.Secure -= FinishSecurityScan;
 
-    static bool IsPlayer(Collider other) => other.Tag == TriggerDetection.PlayerTag && !other.IsTrigger;
+    static bool IsPlayer(Collider other) => PlayerContact.Is(other);
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (IsPlayer(other)) _inside++;
+    }
 
     public override void OnTriggerStay(Collider other)
     {
         if (!IsPlayer(other) || isPark) return;
+        long step = PhysicsWorld.Current.StepCount;
+        if (step == _lastStep) return;
+        _lastStep = step;
         if (Fill < 1f)
         {
             float speed = GameController.Instance?.parkingFillSpeed ?? 0.01f;
@@ -55,7 +67,9 @@ public sealed class TriggerParking : Component
 
     public override void OnTriggerExit(Collider other)
     {
-        if (IsPlayer(other)) Fill = 0f;
+        if (!IsPlayer(other)) return;
+        _inside = Math.Max(0, _inside - 1);
+        if (_inside == 0) Fill = 0f;
     }
 
     void Park(Collider other)

@@ -9,9 +9,9 @@ using Offroad.Game.Platform.Vehicles;
 namespace Offroad.Game.Vehicle;
 
 /// <summary>
-/// The player vehicle's link to the level: it turns the level's tagged trigger zones into game
-/// events (fall and drown zones, coins, boost pads, cones, mud, the finish bar, water) and
-/// holds what the rest of the game reaches on the vehicle: the guidance arrow, the coin and
+/// The player vehicle's link to the level: its zone reactions (<see cref="VehicleZoneReactions"/>,
+/// beside it) turn the level's tagged trigger zones into game events, with the tags and flags
+/// held here; and it holds what the rest of the game reaches on the vehicle: the guidance arrow, the coin and
 /// checkpoint effects, the trolley and the seat for a civilian, the cargo, the brake lights and
 /// the body renderers. It also runs the two sequences that follow a finish cutscene.
 /// </summary>
@@ -71,10 +71,11 @@ public sealed partial class VehicleProperties : Component, IPlayerVehicle
     public const int CoinValue = 100;
     public const string FallStatement = "HINT : Beware about falling from Heights";
     public const string ConeStatement = "HINT : Avoid Hitting Obstacles";
+    /// <summary>The mode whose finish zones complete on contact.</summary>
+    public const int ParkingMode = 2;
     /// <summary>Seconds between the cone's colour changes.</summary>
     public const float BlinkInterval = 0.5f;
 
-    [NotCopied] readonly ZoneContacts _zones = new();
     /// <summary>Finish bar progress when the HUD has no bar to show it on.</summary>
     [NotCopied] float _fill;
     [NotCopied] MeshRenderer? _blinkRenderer;
@@ -91,6 +92,8 @@ public sealed partial class VehicleProperties : Component, IPlayerVehicle
 
     public override void OnCreated()
     {
+        // The zone reactions are a component of their own beside the properties.
+        if (GetComponent<VehicleZoneReactions>() == null) GameObject.AddComponent<VehicleZoneReactions>();
         var catalogue = GameObjectsContainer.Instance?.dataContainer;
         if (catalogue != null)
         {
@@ -163,8 +166,6 @@ public sealed partial class VehicleProperties : Component, IPlayerVehicle
         if (_controller.IsPresent()) normalTyreFriction = _controller.tyreFriction;
         UpdateVehicleProperties();
     }
-
-    public override void OnPhysicsStep() => _zones.BeginStep();
 
     public override void OnFrame()
     {
@@ -251,7 +252,7 @@ public sealed partial class VehicleProperties : Component, IPlayerVehicle
         }
     }
 
-    static void Restart(GameObject? effect)
+    internal static void Restart(GameObject? effect)
     {
         if (!effect.IsPresent()) return;
         effect.SetActive(false);
@@ -259,7 +260,7 @@ public sealed partial class VehicleProperties : Component, IPlayerVehicle
     }
 
     /// <summary>The follow camera on the registry's camera rig.</summary>
-    static VehicleCamera? FollowCamera
+    internal static VehicleCamera? FollowCamera
     {
         get
         {

@@ -28,7 +28,12 @@ public sealed class TrolleyTrigger : Component
         if (routine != null || other.Tag != AttachPointTag) return;
         var point = other.GetComponent<TrolleyManagement>();
         if (point == null) return;
-        if (point.isBaseTrolley) routine = StartSequence(BaseTrolleyAttachRoutine());
+        if (point.isBaseTrolley)
+        {
+            // The hand-over hides the registry's attach point: the one touched here.
+            if (GameObjectsContainer.Instance is { } registry) registry.TrolleyAttachPoint = other.GameObject;
+            routine = StartSequence(BaseTrolleyAttachRoutine());
+        }
         if (point.isTowCar) routine = StartSequence(Num(other.GameObject));
     }
 
@@ -91,6 +96,7 @@ public sealed class TrolleyTrigger : Component
             joint.Enabled = true;
             rigid.IsKinematic = false;
             HandOverToTowing(Obj.Transform);
+            TowChains.HookTo(rigid.GameObject, Transform.Find(VehicleFactory.AttachPointName));
         }
         Obj.SetActive(false);
         ReleaseHandbrake();

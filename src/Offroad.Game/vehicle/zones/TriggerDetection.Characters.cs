@@ -53,6 +53,15 @@ public sealed partial class TriggerDetection
 
     public void SetState(AIController Ai, bool fuel) => Ai.isFuelling = fuel;
 
+    /// <summary>Seconds after the boarding at which a level without a scripted camera ends the pick-up.</summary>
+    public const float PickupEndDelay = 2f;
+
+    /// <summary>
+    /// Where the level has no scripted camera, nothing else would end the pick-up (the camera's
+    /// snap does it after its delay): the HUD comes back and the vehicle waits for the player.
+    /// </summary>
+    public void EndPickupWithoutCamera() => GameController.Instance?.CivilianPickupEnd();
+
     public void SittingEvent() => Sitting(obj);
 
     /// <summary>Seats the boarding character's copy in the vehicle, in place of the walker.</summary>
@@ -60,6 +69,7 @@ public sealed partial class TriggerDetection
     {
         if (!other.IsPresent()) return;
         if (camAnim is IScriptedCamera camera) camera.SnapPostion();
+        else if (LevelManger.currentLvl is { isCivilianLevel: true }) Schedule(nameof(EndPickupWithoutCamera), PickupEndDelay);
         var walker = other.GetComponent<AIController>();
         int id = walker != null ? walker.Id : -1;
         var seats = GameObjectsContainer.Instance?.dataContainer?.SittingNPC;

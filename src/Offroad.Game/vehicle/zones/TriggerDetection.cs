@@ -15,8 +15,6 @@ namespace Offroad.Game.Vehicle;
 /// </summary>
 public sealed partial class TriggerDetection : Component, IPassengerTrigger
 {
-    public const string PlayerTag = "Player";
-
     public bool isOnce;
     public bool AnotherOnce;
     public bool Fuel;
@@ -61,7 +59,7 @@ public sealed partial class TriggerDetection : Component, IPassengerTrigger
     {
         var walker = other.GetComponent<AIController>() ?? other.AttachedRigidbody?.GetComponent<AIController>();
         if (walker != null) CharacterEntered(walker);
-        else if (other.Tag == PlayerTag && !other.IsTrigger && !AnotherOnce) PlayerEntered(other);
+        else if (PlayerContact.Is(other) && !AnotherOnce) PlayerEntered(other);
     }
 
     void PlayerEntered(Collider other)

@@ -7,43 +7,66 @@ using Offroad.Game.Platform.Vehicles;
 
 namespace Offroad.Game.Vehicle;
 
-/// <summary>What each kind of zone does to the vehicle, by the zone's tag.</summary>
-public sealed partial class VehicleProperties
+/// <summary>
+/// What each kind of zone does to the player vehicle, by the zone's tag, beside the vehicle's
+/// <see cref="VehicleProperties"/> whose tags, parts and flags it works: fall and drown zones,
+/// coins, boost pads, cones, mud, the finish bar, water. A vehicle switched off or taken away
+/// inside mud or a failure zone leaves it (no leave is sent then), so those flags clear.
+/// </summary>
+public sealed class VehicleZoneReactions : Component
 {
+    [NotCopied] readonly ZoneContacts _zones = new();
+    [NotCopied] VehicleProperties? _properties;
+    [NotCopied] bool _inMud, _inFailZone;
+
+    VehicleProperties P => _properties ??= GetComponent<VehicleProperties>()!;
+
+    public override void OnPhysicsStep() => _zones.BeginStep();
+
+    public override void OnDisabled()
+    {
+        if (_inMud) GameController.OnMud = false;
+        if (_inFailZone) GameController.OnCrash = false;
+        _inMud = _inFailZone = false;
+    }
+
     public override void OnTriggerEnter(Collider other)
     {
+        var p = P;
         if (!_zones.Enter(other)) return;
         string tag = other.Tag;
-        if (tag == failedCollider) FallIn(other);
-        else if (tag == coinTag) CollectCoin(other);
-        else if (tag == boosterTag) ShowBoost();
-        else if (tag == coneCollider) HitCone(other);
-        else if (tag == Mud) EnterMud();
+        if (tag == p.failedCollider) FallIn(other);
+        else if (tag == p.coinTag) CollectCoin(other);
+        else if (tag == p.boosterTag) ShowBoost();
+        else if (tag == p.coneCollider) HitCone(other);
+        else if (tag == p.Mud) EnterMud();
     }
 
     public override void OnTriggerStay(Collider other)
     {
+        var p = P;
         if (!_zones.Stay(other)) return;
         string tag = other.Tag;
-        if (tag == FinishTag) FillFinishBar(other);
-        else if (tag == failedCollider) Sink(other);
+        if (tag == p.FinishTag) FillFinishBar(other);
+        else if (tag == p.failedCollider) Sink(other);
     }
 
     public override void OnTriggerExit(Collider other)
     {
+        var p = P;
         if (!_zones.Exit(other)) return;
         string tag = other.Tag;
-        if (tag == waterTag)
+        if (tag == p.waterTag)
         {
-            if (waterEffect.IsPresent()) waterEffect.SetActive(false);
+            if (p.waterEffect.IsPresent()) p.waterEffect.SetActive(false);
         }
-        else if (tag == FinishTag)
+        else if (tag == p.FinishTag)
         {
-            Fill = 0f;
-            IsOnce = true;
+            p.Fill = 0f;
+            p.IsOnce = true;
         }
-        else if (tag == Mud) LeaveMud();
-        else if (tag == failedCollider) LeaveFallZone();
+        else if (tag == p.Mud) LeaveMud();
+        else if (tag == p.failedCollider) LeaveFallZone();
     }
 
     // ----- entering -----
@@ -54,8 +77,8 @@ public sealed partial class VehicleProperties
         var body = GetComponent<Rigidbody>();
         if (body.IsPresent()) body.Velocity = Vector3.Zero;
         LevelHud.ShowLevelFailBanner(true);
-        LevelHud.CheckLevelFail(3f, FallStatement, 1, 1);
-        var cam = FollowCamera;
+        LevelHud.CheckLevelFail(3f, VehicleProperties.FallStatement, 1, 1);
+        var cam = VehicleProperties.FollowCamera;
         if (cam.IsPresent()) cam.StopFollowingAfter(0.6f);
         SetPlayerControls(false);
         var sound = SoundManager.Instance;
@@ -65,9 +88,10 @@ public sealed partial class VehicleProperties
 
     void CollectCoin(Collider coin)
     {
-        Restart(coinEffect);
-        CheckCoinTarget();
-        LevelManger.instance?.AddCoins(CoinValue);
+        var p = P;
+        VehicleProperties.Restart(p.coinEffect);
+        p.CheckCoinTarget();
+        LevelManger.instance?.AddCoins(VehicleProperties.CoinValue);
         if (coin.GetComponent<IRespawningCoin>() != null)
         {
             // Its spawner shows it again later.
@@ -83,14 +107,15 @@ public sealed partial class VehicleProperties
     /// <summary>A cone ends the level without a revive; the camera rises to show it, and it blinks.</summary>
     void HitCone(Collider cone)
     {
-        if (Once) return;
-        Once = true;
-        col = cone;
+        var p = P;
+        if (p.Once) return;
+        p.Once = true;
+        p.col = cone;
         var route = CheckpointController.Registered;
         if (route.IsPresent()) route.GameObject.SetActive(false);
         ShowCone(cone);
-        LevelHud.ShowLevelDefeatAfter(5f, ConeStatement, 4);
-        loopColor = true;
+        LevelHud.ShowLevelDefeatAfter(5f, VehicleProperties.ConeStatement, 4);
+        p.loopColor = true;
         cone.Enabled = false;
     }
 
@@ -109,10 +134,12 @@ public sealed partial class VehicleProperties
 
     void EnterMud()
     {
+        var p = P;
         GameController.OnMud = true;
+        _inMud = true;
         var controller = GameController.Instance;
         // The mud's grip replaces the tyres' own; leaving gives them back.
-        if (_controller.IsPresent()) _controller.tyreFriction = controller != null ? controller.tireFriction : 0.7f;
+        if (p._controller.IsPresent()) p._controller.tyreFriction = controller != null ? controller.tireFriction : 0.7f;
         GameController.SetDrag(controller != null ? controller.mudDrag : 2.5f, controller != null ? controller.mudAngularDrag : 1f);
     }
 
@@ -124,36 +151,36 @@ public sealed partial class VehicleProperties
     /// </summary>
     void FillFinishBar(Collider zone)
     {
-        if (!IsOnce) return;
-        float f = Fill;
-        if (f < 1f && GameController.currentMode != ParkingMode)
+        var p = P;
+        if (!p.IsOnce) return;
+        float f = p.Fill;
+        if (f < 1f && GameController.currentMode != VehicleProperties.ParkingMode)
         {
             var controller = GameController.Instance;
             float next = f + (controller != null ? controller.parkingFillSpeed : 0.01f);
             // A hundred steps of 0.01 add up to just under 1 in floats; that is a full bar.
-            Fill = next >= 1f - FullTolerance ? 1f : next;
+            p.Fill = next >= 1f - FullTolerance ? 1f : next;
             return;
         }
-        IsOnce = false;
+        p.IsOnce = false;
         LevelHud.HideGamePlay();
-        Fill = 0f;
-        if (Arrow.IsPresent()) Arrow.SetActive(false);
+        p.Fill = 0f;
+        if (p.Arrow.IsPresent()) p.Arrow.SetActive(false);
         var finish = zone.GameObject;
         finish.SetActive(false);
         GameController.SetRigidbodyConstraintsPos(0);
         var checkpoint = finish.GetComponent<Checkpoint>();
-        if (checkpoint.IsPresent() && checkpoint.showCutscene) ShowCutscene(finish);
-        else ShowLevelFinish(checkpoint, 5f);
+        if (checkpoint.IsPresent() && checkpoint.showCutscene) p.ShowCutscene(finish);
+        else p.ShowLevelFinish(checkpoint, 5f);
     }
 
-    /// <summary>The mode whose finish zones complete on contact.</summary>
-    public const int ParkingMode = 2;
     const float FullTolerance = 1e-4f;
 
     /// <summary>While the vehicle sinks, the splash stays on the surface above it.</summary>
     void Sink(Collider zone)
     {
         GameController.OnCrash = true;
+        _inFailZone = true;
         var splashes = GameObjectsContainer.Instance?.WaterSplashes;
         if (!splashes.IsPresent()) return;
         if (!splashes.ActiveSelf) splashes.SetActive(true);
@@ -165,29 +192,34 @@ public sealed partial class VehicleProperties
 
     void LeaveMud()
     {
+        var p = P;
         GameController.OnMud = false;
-        GameController.SetDrag(normalDrag, normalAngularDrag);
-        if (_controller.IsPresent()) _controller.tyreFriction = normalTyreFriction;
+        _inMud = false;
+        GameController.SetDrag(p.normalDrag, p.normalAngularDrag);
+        if (p._controller.IsPresent()) p._controller.tyreFriction = p.normalTyreFriction;
     }
 
     /// <summary>A revive has put the vehicle back on land: the player drives again and the camera follows again.</summary>
     void LeaveFallZone()
     {
+        var p = P;
         GameController.OnCrash = false;
-        GameController.SetDrag(normalDrag, normalAngularDrag);
+        _inFailZone = false;
+        GameController.SetDrag(p.normalDrag, p.normalAngularDrag);
         SetPlayerControls(true);
-        var cam = FollowCamera;
+        var cam = VehicleProperties.FollowCamera;
         if (cam.IsPresent()) cam.ResumeFollowing();
     }
 
     /// <summary>The player's hands on or off the vehicle; taken off, the pedals and the wheel are let go too.</summary>
     void SetPlayerControls(bool on)
     {
+        var p = P;
         var input = GetComponent<VehicleInput>();
         if (input.IsPresent()) input.Enabled = on;
-        if (on || !_controller.IsPresent()) return;
-        _controller.throttleInput = 0f;
-        _controller.reverseInput = 0f;
-        _controller.steerInput = 0f;
+        if (on || !p._controller.IsPresent()) return;
+        p._controller.throttleInput = 0f;
+        p._controller.reverseInput = 0f;
+        p._controller.steerInput = 0f;
     }
 }

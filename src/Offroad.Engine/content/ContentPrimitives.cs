@@ -1,8 +1,5 @@
 namespace Offroad.Engine.Content;
 
-/// <summary>The shapes an object may be made from with "primitive": unit sized, scaled by the object's scale.</summary>
-public enum PrimitiveShape { Box, Sphere, Cylinder, Cone, Plane, Capsule }
-
 /// <summary>
 /// The hook through which the rendering layer gives a content object its mesh. Without a
 /// builder (headless runs that draw nothing) primitive objects are made without a mesh. The
