@@ -25,12 +25,11 @@ internal static class AppProcess
         }
     }
 
-    /// <summary>Where a window can be opened: the current display, or a virtual one through xvfb-run.</summary>
+    /// <summary>Why no window can be opened here, or null when one can (on the current display or a virtual one).</summary>
     public static string? WindowUnavailableReason()
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
-        if (OnPath("xvfb-run") && OnPath("Xvfb")) return null;
-        return "no display: DISPLAY is not set and xvfb-run/Xvfb are not installed (apt-get install xvfb)";
+        return OnPath("Xvfb") ? null : "no display: DISPLAY is not set and Xvfb is not installed (apt-get install xvfb)";
     }
 
     static bool OnPath(string tool) =>
@@ -53,20 +52,11 @@ internal static class AppProcess
     }
 
     /// <param name="environment">Variables to set (a null value removes the variable) for the child alone.</param>
-    /// <param name="serverNumber">Where xvfb-run starts looking for a free display number: runs side by side each give their own, so they never pick the same one.</param>
     public static Result Run(IEnumerable<string> args, bool window = false, int timeoutSeconds = 120,
-        IReadOnlyDictionary<string, string?>? environment = null, int serverNumber = 99)
+        IReadOnlyDictionary<string, string?>? environment = null)
     {
-        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        bool virtualDisplay = window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        if (virtualDisplay)
-        {
-            // Without -noreset the server resets when its first client (the window host's display
-            // probe) disconnects, and the window can then find no display.
-            psi.FileName = "xvfb-run";
-            foreach (var a in new[] { "-a", "-n", serverNumber.ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", "-screen 0 1920x1080x24 -noreset", "dotnet" }) psi.ArgumentList.Add(a);
-        }
-        else psi.FileName = "dotnet";
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (window) psi.Environment["DISPLAY"] = VirtualDisplay.Name ?? throw new InvalidOperationException("Xvfb did not start a virtual display");
         psi.ArgumentList.Add(AppDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["OFFROAD_NO_AUDIO"] = "1";
@@ -88,9 +78,11 @@ internal static class AppProcess
 /// <summary>A test that needs a window: skipped, with the reason, where none can be opened.</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute()
-    {
-        var reason = AppProcess.WindowUnavailableReason();
-        if (reason != null) Skip = reason;
-    }
+    public WindowFactAttribute() => Skip = AppProcess.WindowUnavailableReason();
+}
+
+/// <summary>A table of cases that need a window: skipped, with the reason, where none can be opened.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute() => Skip = AppProcess.WindowUnavailableReason();
 }

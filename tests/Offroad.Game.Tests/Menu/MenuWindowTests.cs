@@ -1,4 +1,6 @@
+using Offroad.Engine.Rendering;
 using Offroad.Game.Tests.App;
+using Offroad.Game.Tests.Visual;
 
 namespace Offroad.Game.Tests.Menu;
 
@@ -9,10 +11,11 @@ namespace Offroad.Game.Tests.Menu;
 /// </summary>
 public class MenuWindowTests
 {
-    static readonly (byte R, byte G, byte B) Green = (67, 182, 92), Red = (226, 62, 56), Gold = (255, 196, 38), Orange = (245, 150, 40), Blue = (52, 120, 220);
+    static readonly Color Green = Color.FromBytes(67, 182, 92), Red = Color.FromBytes(226, 62, 56), Gold = Color.FromBytes(255, 196, 38),
+        Orange = Color.FromBytes(245, 150, 40), Blue = Color.FromBytes(52, 120, 220);
 
     /// <summary>Scene, frames to run, and a point (1920×1080 layout, from the top left) with the colour that only that screen has there.</summary>
-    static readonly (string Scene, int Frames, int X, int Y, (byte R, byte G, byte B) Colour, string What)[] Screens =
+    static readonly (string Scene, int Frames, int X, int Y, Color Colour, string What)[] Screens =
     [
         ("Startup", 4, 460, 915, Orange, "the start-up progress bar"),
         ("Menu.Main", 40, 400, 400, Green, "the PLAY button"),
@@ -41,49 +44,24 @@ public class MenuWindowTests
         var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
         try
         {
-            Parallel.ForEach(Screens, new ParallelOptions { MaxDegreeOfParallelism = 3 }, (s, _, index) =>
+            Parallel.ForEach(Screens, new ParallelOptions { MaxDegreeOfParallelism = 3 }, s =>
             {
                 var png = Path.Combine(dir, s.Scene + ".png");
                 var data = Path.Combine(dir, "data-" + s.Scene);
                 var run = AppProcess.Run(["--scene", s.Scene, "--screenshot", png, "--frames", s.Frames.ToString(), "--width", width.ToString(),
-                    "--height", height.ToString(), "--data-dir", data], window: true, timeoutSeconds: 180, serverNumber: 300 + width / 10 + 20 * (int)index);
+                    "--height", height.ToString(), "--data-dir", data], window: true, timeoutSeconds: 180);
                 if (run.ExitCode != 0) { failures.Add($"{s.Scene}: exit {run.ExitCode}: {run.Stderr}"); return; }
-                var image = PngImage.Load(png);
+                var image = Screenshot.Load(png);
                 if ((image.Width, image.Height) != (width, height)) { failures.Add($"{s.Scene}: {image.Width}×{image.Height}"); return; }
-                int colours = Colours(image);
+                int colours = image.Colours(Area.Whole);
                 if (colours < 150) failures.Add($"{s.Scene}: only {colours} colours, not a shaded screen");
-                float scale = width / 1920f;
-                if (!Near(image, (int)(s.X * scale), (int)(s.Y * scale), s.Colour))
-                    failures.Add($"{s.Scene}: no {s.What} at ({s.X}, {s.Y}) of the layout: {image[(int)(s.X * scale), (int)(s.Y * scale)]}");
+                // A small square round the point (the layout is 1920×1080; both sizes are 16:9).
+                var around = new Area((s.X - 10) / 1920f, (s.Y - 10) / 1080f, (s.X + 10) / 1920f, (s.Y + 10) / 1080f);
+                if (image.Share(around, p => p.Near(s.Colour)) < 0.05f)
+                    failures.Add($"{s.Scene}: no {s.What} at ({s.X}, {s.Y}) of the layout: {image.Mean(around)}");
             });
             Assert.True(failures.IsEmpty, string.Join("\n", failures));
         }
         finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
-    }
-
-    static int Colours(PngImage image)
-    {
-        var seen = new HashSet<int>();
-        for (int y = 0; y < image.Height; y += 3)
-            for (int x = 0; x < image.Width; x += 3)
-            {
-                var (r, g, b) = image[x, y];
-                seen.Add(r << 16 | g << 8 | b);
-            }
-        return seen.Count;
-    }
-
-    /// <summary>Enough pixels around the point have the colour (give or take shading): a widget, not a stray pixel.</summary>
-    static bool Near(PngImage image, int x, int y, (byte R, byte G, byte B) c)
-    {
-        int radius = Math.Max(4, image.Width / 160), found = 0;
-        for (int dy = -radius; dy <= radius; dy++)
-            for (int dx = -radius; dx <= radius; dx++)
-            {
-                int px = Math.Clamp(x + dx, 0, image.Width - 1), py = Math.Clamp(y + dy, 0, image.Height - 1);
-                var (r, g, b) = image[px, py];
-                if (Math.Abs(r - c.R) < 40 && Math.Abs(g - c.G) < 40 && Math.Abs(b - c.B) < 40) found++;
-            }
-        return found >= 6;
     }
 }
