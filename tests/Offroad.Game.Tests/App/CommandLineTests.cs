@@ -8,7 +8,7 @@ public class CommandLineTests
     [Fact]
     public void Options_are_read_with_their_values()
     {
-        var (o, error) = CommandLine.Parse(new[] { "--data-dir", "/tmp/x", "--scene=Sandbox", "--headless", "--frames", "30", "--width", "800", "--height=600", "--fullscreen" });
+        var (o, error) = CommandLine.Parse(new[] { "--data-dir", "/tmp/x", "--scene=Sandbox", "--headless", "--frames", "30", "--width", "800", "--height=600", "--fullscreen", "--phase-times" });
         Assert.Null(error);
         Assert.Equal("/tmp/x", o!.DataDir);
         Assert.Equal("Sandbox", o.Scene);
@@ -16,6 +16,7 @@ public class CommandLineTests
         Assert.Equal(30, o.Frames);
         Assert.Equal((800, 600), (o.Width, o.Height));
         Assert.True(o.Fullscreen);
+        Assert.True(o.PhaseTimes);
 
         var (defaults, _) = CommandLine.Parse(Array.Empty<string>());
         Assert.Equal(((string?)null, 1280, 720, (int?)null, false), (defaults!.Scene, defaults.Width, defaults.Height, defaults.Frames, defaults.Headless));
