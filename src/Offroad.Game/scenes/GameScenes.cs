@@ -15,6 +15,8 @@ public static class GameScenes
         CharactersScene.Register(scenes);
         PromoPanelsScene.Register(scenes);
         TowHookupScene.Register(scenes);
+        GateCheckScene.Register(scenes);
+        BoardingScene.Register(scenes);
         LevelStoppedScene.Register(scenes);
         StartupScene.Register(scenes);
         MenuVisualScenes.Register(scenes);
