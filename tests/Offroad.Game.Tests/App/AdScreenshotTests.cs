@@ -7,7 +7,7 @@ namespace Offroad.Game.Tests.App;
 [Collection(SeparateProcesses.Name)]
 public sealed class AdScreenshotTests(AdScreenshotTests.Shots shots) : IClassFixture<AdScreenshotTests.Shots>
 {
-    public sealed class Shots() : SceneShots(["AdOverlay", "AdBanners", "NoInternet"], frames: 20);
+    public sealed class Shots() : SceneShots(["AdOverlay", "AdBanners", "NoInternet"], frames: 20, uncapped: false);
 
     static Func<Rgb, bool> Near(int r, int g, int b, int tolerance = 40) => p => p.Near(Color.FromBytes((byte)r, (byte)g, (byte)b), tolerance);
     static bool Dark(Rgb p) => p.R < 40 && p.G < 40 && p.B < 50;
