@@ -57,8 +57,8 @@ public sealed class AdScreenshotTests
         var image = Shot("AdBanners");
         bool Badge((byte R, byte G, byte B) p) => Near(p, 255, 196, 38, 30);
         bool Play((byte R, byte G, byte B) p) => Near(p, 67, 182, 92, 30);
-        Assert.True(Share(image, 0.24, 0.0, 0.30, 0.06, Badge) > 0.1, "no badge on the top strip");
-        Assert.True(Share(image, 0.63, 0.01, 0.75, 0.10, Play) > 0.2, "no play chip on the top strip");
+        Assert.True(Share(image, 0.38, 0.01, 0.41, 0.035, Badge) > 0.3, "no badge on the top strip");
+        Assert.True(Share(image, 0.565, 0.02, 0.61, 0.06, Play) > 0.3, "no play chip on the top strip");
         Assert.True(Share(image, 0.01, 0.63, 0.06, 0.68, Badge) > 0.1, "no badge on the rectangle");
         Assert.True(Share(image, 0.07, 0.88, 0.19, 0.95, Play) > 0.2, "no play chip on the rectangle");
         Assert.True(Share(image, 0.35, 0.3, 0.65, 0.5, Badge) < 0.01, "a banner covers the middle of the screen");

@@ -145,7 +145,7 @@ internal sealed unsafe class SceneRenderer
         Rlgl.DrawRenderBatchActive(); // the interface's pending 2D drawing goes first
         GpuResources.Sweep();
         var view = new View(cam, ctx);
-        var light = Light.Main;
+        var light = cam.Light.IsPresent() ? cam.Light : Light.Main;
 
         bool shadows = light != null && light.Shadows && world.Settings.Shadows && cam.RenderShadows && light.ShadowStrength > 0f;
         var lightVP = shadows ? RenderShadowMap(cam, light!, world.Settings.ShadowDistance, world) : Matrix4x4.Identity;
