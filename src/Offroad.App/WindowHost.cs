@@ -199,6 +199,7 @@ public sealed class WindowHost : IDisposable
 
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         ApplicationFocus.Current.Report(Raylib.IsWindowFocused());
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
     }
 
     /// <summary>Writes what has been drawn so far this frame to a PNG; returns an error message or null.</summary>

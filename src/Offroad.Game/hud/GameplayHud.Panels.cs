@@ -115,6 +115,7 @@ public static partial class GameplayHud
     static UiImage Modal(Canvas canvas, string name, float width, float height, out GameObject panel)
     {
         var root = Ui.Rect(canvas, name, Place.Fill());
+        root.GameObject.AddComponent<UiFocusScope>();
         HudStyle.Dim(root);
         var card = HudStyle.CardPanel(root, name + " Card", width, height);
         root.GameObject.SetActive(false);
@@ -241,6 +242,11 @@ public static partial class GameplayHud
             value.Shadow = true;
             counter.rewradMoneyText[i] = value;
         }
+
+        var cargo = Ui.Panel(card, "Cargo", Place.TopRight(44, 52, 250, 56), HudStyle.Chip, cornerRadius: 28, catchPointers: false);
+        HudStyle.Icon(cargo, "Weight", Place.Left(14, 40, 40), HudIconKind.Weight, Color.White);
+        var cargoBar = Ui.Bar(cargo, "Bar", Place.Fill(70, 20, 22, 20), HudStyle.Good, HudStyle.Track, FillMethod.Horizontal, UiShape.RoundedRectangle, 0f);
+        cargo.GameObject.AddComponent<ShowWeightPer>().image = cargoBar;
 
         var doubleReward = HudStyle.VideoButton(card, "DoubleRewardBtn", Place.Bottom(170, 520, 90), "DOUBLE REWARD", 5);
         counter.DoubleRewardBtn = doubleReward;

@@ -1,4 +1,5 @@
 using Offroad.Game.Hud;
+using Offroad.Game.Level;
 using Offroad.Game.Progress;
 using Offroad.Game.Tests.Support;
 
@@ -43,14 +44,30 @@ public sealed class SelectionTests
     [Theory]
     [InlineData(0, "GamePlay")]
     [InlineData(1, "MenuScene")]
-    public void Next_loads_the_next_level_or_the_menu_behind_the_loading_overlay(int toMode, string scene)
+    public void Next_loads_the_next_level_or_the_menu_through_the_loading_screen(int toMode, string scene)
     {
         using var s = new GamePlayFixture().Start();
-        s.Host.World.Scenes.Register("MenuScene", static () => new EmptyScene("MenuScene"));
-        s.Host.World.Scenes.Register("GamePlay", static () => new EmptyScene("GamePlay"));
+        var screen = new RecordingLoadingScreen();
+        s.Host.World.Register<ILoadingScreen>(screen);
         PrefsManager.ToModeSelection = toMode;
         s.Hud.levelCompleteMenu!.GetComponent<LevelCompleteScript>()!.NextButtonEvent();
+        Assert.Equal([scene], screen.Loaded);
+    }
+
+    [Fact]
+    public void Without_a_loading_screen_Next_loads_behind_the_overlay()
+    {
+        using var s = new GamePlayFixture().Start();
+        s.Host.World.Unregister(s.Host.World.TryService<ILoadingScreen>()!);
+        s.Host.World.Scenes.Register("GamePlay", static () => new EmptyScene("GamePlay"));
+        s.Hud.levelCompleteMenu!.GetComponent<LevelCompleteScript>()!.NextButtonEvent();
         Assert.True(GamePlayFixture.Shown(s.Hud.Loading));
-        Assert.Equal(scene, s.Hud.loader!.Current!.SceneName);
+        Assert.Equal("GamePlay", s.Hud.loader!.Current!.SceneName);
+    }
+
+    sealed class RecordingLoadingScreen : ILoadingScreen
+    {
+        public readonly List<string> Loaded = new();
+        public void LoadLevel(string scene) => Loaded.Add(scene);
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Offroad.Engine;
+using Offroad.Engine.Rendering;
 using Offroad.Engine.Storage;
 using Offroad.Engine.UI;
 using Offroad.Game.Hud;
@@ -98,6 +99,7 @@ public sealed partial class PlayerSelectionManager : Component
             CurrentPlayer.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
             // The turntable answers the drag; the model only turns slowly on it.
             if (CurrentPlayer.GetComponent<ShowroomSpin>() is { } spin) spin.dragAxis = "";
+            StandOnParent(CurrentPlayer);
         }
         if (PriceText.IsPresent()) PriceText.SetNumber(Prices[value]);
         if (nameText.IsPresent() && value < Names.Length) nameText.Text = Names[value];
@@ -128,6 +130,26 @@ public sealed partial class PlayerSelectionManager : Component
             SetVideoLabel(value);
             MainMenuManager.SetActive(tryButton, false);
         }
+    }
+
+    /// <summary>Lifts a model so that its lowest point (the tyres) rests on its parent's origin.</summary>
+    static void StandOnParent(GameObject model)
+    {
+        float lowest = float.MaxValue;
+        foreach (var r in model.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (r.Mesh is not { } mesh) continue;
+            var b = mesh.Bounds;
+            var m = r.Transform.LocalToWorld;
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = new System.Numerics.Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
+                lowest = MathF.Min(lowest, System.Numerics.Vector3.Transform(corner, m).Y);
+            }
+        }
+        if (lowest == float.MaxValue) return;
+        float ground = model.Transform.Parent?.Position.Y ?? 0f;
+        model.Transform.Position += new System.Numerics.Vector3(0f, ground - lowest, 0f);
     }
 
     public void UpdateUI(bool unlocked)

@@ -9,16 +9,20 @@ namespace Offroad.Game.Menu;
 /// settles the selection as it starts: an owned vehicle is remembered as the last owned one,
 /// the trial vehicle takes its run, and any other vehicle (one browsed to and left selected, or
 /// a trial vehicle once its run is over, on replay or next level) gives way to the last owned
-/// vehicle.
+/// vehicle. Only a run that went through the menu is settled: a level opened straight from the
+/// command line (--vehicle) drives what it was given.
 /// </summary>
 public static class TrialVehicle
 {
-    sealed class Pass { public int Vehicle = -1; }
+    sealed class Pass { public int Vehicle = -1; public bool FromMenu; }
 
     /// <summary>Vehicle 0 is every player's from the start.</summary>
     static bool Owned(int vehicle) => vehicle == 0 || PrefsManager.GetUnlockPlayer(vehicle) != 0;
 
     static Pass Current => Runtime.Current.Service(static () => new Pass());
+
+    /// <summary>The menu has opened in this run: from now on levels are settled.</summary>
+    public static void MenuOpened() => Current.FromMenu = true;
 
     /// <summary>The next level may be played with <paramref name="vehicle"/> although it is not owned.</summary>
     public static void Grant(int vehicle) => Current.Vehicle = vehicle;
@@ -28,6 +32,7 @@ public static class TrialVehicle
     {
         int selected = PrefsManager.PlayerSelected;
         var pass = Current;
+        if (!pass.FromMenu) return selected;
         if (Owned(selected))
         {
             PrefsManager.LastOwnedPlayer = selected;

@@ -1,4 +1,5 @@
 using Offroad.Engine;
+using Offroad.Game.Level;
 using Offroad.Game.Ads;
 using Offroad.Game.Platform.Ads;
 
@@ -37,7 +38,7 @@ public static class AdScenes
 
         public override void Build(Scene scene, object? prepared)
         {
-            MenuScene.Compose();
+            MenuScene.Compose(LevelCatalogue.Load(MenuScene.Content));
             build();
         }
     }

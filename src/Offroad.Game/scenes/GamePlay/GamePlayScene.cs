@@ -6,6 +6,7 @@ using Offroad.Engine.Rendering;
 using Offroad.Game.Cinematics;
 using Offroad.Game.Hud;
 using Offroad.Game.Level;
+using Offroad.Game.Menu;
 using Offroad.Game.Platform.Vehicles;
 using Offroad.Game.Vehicle;
 
@@ -84,7 +85,10 @@ public static class GamePlayScene
         controller.layerMaskForMainCamera_Rain = ~((1 << SkyDomeLayer) | (1 << WaterLayer) | (1 << WeatherRig.LightningLayer));
 
         GamePlayAds.Attach(GameplayHud.Build(registry));
+        LoadingScreenBuilder.Build();
+        FrameTimeOverlay.Build();
 
+        TrialVehicle.SettleForLevel();
         var levels = new GameObject("Levels");
         catalogue.BuildAll(levels.Transform);
         LevelManager(catalogue);

@@ -1,85 +1,136 @@
 using Offroad.Engine;
 using Offroad.Engine.Audio;
-using Offroad.Engine.Input;
-using Offroad.Engine.Rendering;
+using Offroad.Engine.Content;
 using Offroad.Engine.UI;
 using Offroad.Game.Ads;
-using Offroad.Game.Hud;
 using Offroad.Game.Level;
-using Offroad.Game.Progress;
+using Offroad.Game.Menu;
+using Offroad.Game.Platform.DailyRewards;
 using Offroad.Game.Promo;
 using Offroad.Game.Sound;
+using Offroad.Game.Vehicle;
 
 namespace Offroad.Game.Scenes;
 
 /// <summary>
-/// The "MenuScene" until the full menus exist: the title, the coin balance, the stored
-/// selection and a Play button that loads "GamePlay" with that selection behind a loading
-/// overlay. It plays the menu music through the sound manager.
+/// "MenuScene": the showroom, the four menu panels, the dialogs and the loading screen, with
+/// the managers that run them. The level catalogue (for the level lists) is read while the
+/// scene is prepared in the background; the menu music is made then too.
 /// </summary>
 public static class MenuScene
 {
-    public const string SceneName = "MenuScene";
+    public const string SceneName = MenuNames.MenuScene;
+
+    /// <summary>Where the levels are read from; null uses the content folder next to the program.</summary>
+    public static ContentRoot? Content { get; set; }
+
+    /// <summary>Everything a test or a visual scene needs to reach in the built menu.</summary>
+    public sealed record Rig(MainMenuManager Menu, PlayerSelectionManager Shop, LevelSelecionHandler Levels, SceneLoader Loader,
+        GameObject Achievements, GameObject Store, DailyRewardCalendar Daily, GameObject Keys, KeyBindingPanel KeyPanel,
+        CamRotate Camera, LevelCatalogue Catalogue);
 
     public static void Register(SceneManager scenes) => scenes.Register(SceneName, static () => new Definition());
 
     sealed class Definition : SceneDefinition
     {
+        readonly Task<LevelCatalogue>? _ahead = TakePreparation();
         public override string Name => SceneName;
-        public override void Build(Scene scene, object? prepared) => Compose();
+        public override object? Prepare(IProgress<float> progress) => _ahead?.Result ?? PrepareData(progress);
+        public override void Build(Scene scene, object? prepared) => Compose(prepared as LevelCatalogue ?? LevelCatalogue.Load(Content));
     }
 
-    /// <summary>The menu's objects; returns its Play button.</summary>
-    public static UiButton Compose()
+    /// <summary>The sounds the menu's sound manager and loading screen take as they are built, longest first.</summary>
+    static readonly SynthSound[] BuildSounds =
+    [
+        SynthSound.MusicLoop, SynthSound.CityLoop, SynthSound.WindLoop, SynthSound.LevelComplete, SynthSound.LevelFail,
+        SynthSound.Drown, SynthSound.CheckpointBubble, SynthSound.Coin, SynthSound.CameraShutter, SynthSound.Tick, SynthSound.Click,
+    ];
+
+    sealed class Preparation { public Task<LevelCatalogue>? Ahead; }
+
+    /// <summary>
+    /// Starts reading the catalogue and making the sounds now, on worker threads, for the next
+    /// load of the menu (the start-up scene calls it as it opens, so the menu is ready when the
+    /// bar is full).
+    /// </summary>
+    public static void PrepareAhead()
+    {
+        var p = Runtime.Current.Service(static () => new Preparation());
+        p.Ahead ??= Task.Run(() => PrepareData(null));
+    }
+
+    static Task<LevelCatalogue>? TakePreparation()
+    {
+        if (Runtime.Current.TryService<Preparation>() is not { } p) return null;
+        var ahead = p.Ahead;
+        p.Ahead = null;
+        return ahead;
+    }
+
+    /// <summary>Reads the catalogue and makes the sounds (worker threads).</summary>
+    internal static LevelCatalogue PrepareData(IProgress<float>? progress)
+    {
+        var sounds = BuildSounds.Select(s => Task.Run(() => Synth.Get(s))).ToArray();
+        var catalogue = LevelCatalogue.Load(Content);
+        progress?.Report(0.8f);
+        Task.WaitAll(sounds);
+        progress?.Report(1f);
+        return catalogue;
+    }
+
+    public static Rig Compose(LevelCatalogue catalogue)
     {
         SoundManager.Create();
         AdServices.Create();
-        var music = SoundManager.Instance;
-        if (music.IsPresent()) music.PlayAudio(music.menuSound);
-        AudioListener.Volume = PrefsManager.GetSound();
+        TrialVehicle.MenuOpened();
+        var showroom = ShowroomBuilder.Build();
 
-        var canvas = Ui.Canvas("Menu", sortOrder: 0);
-        var back = Ui.Panel(canvas, "Background", Place.Fill(), Color.FromBytes(18, 30, 44));
-        back.Gradient = GradientDirection.Vertical;
-        back.GradientColor = Color.FromBytes(60, 46, 30);
+        var managers = new GameObject("MainMenuManager");
+        managers.SetActive(false);
+        var menu = managers.AddComponent<MainMenuManager>();
+        var shop = managers.AddComponent<PlayerSelectionManager>();
+        var levels = managers.AddComponent<LevelSelecionHandler>();
+        menu.Env = showroom.Env;
+        menu.dataContainer = GameCatalogue.Shared;
+        levels.modeInfo = [new ModeInfo(), new ModeInfo(), new ModeInfo()];
 
-        var title = Ui.Text(canvas, "Title", Place.Top(150, 1600, 180), "OFFROAD MISSIONS", 132, Color.White, bold: true);
-        title.Outline = true;
-        title.OutlineWidth = 4;
-        title.Shadow = true;
-        Ui.Text(canvas, "Selection", Place.Top(340, 1200, 70), SelectionText(), 48, HudStyle.Muted, bold: true);
+        var canvas = Ui.Canvas("MenuCanvas", sortOrder: 0);
+        var dialogs = Ui.Canvas("MenuDialogs", sortOrder: 20);
+        var (achievements, _) = RewardsBuilder.Achievements(dialogs);
+        var (store, _) = RewardsBuilder.Store(dialogs);
+        var daily = DialogsBuilder.Daily(dialogs);
 
-        var coins = HudStyle.ChipPanel(canvas, "Coins", Place.TopRight(40, 36, 340, 96));
-        HudStyle.Icon(coins, "Coin", Place.Left(20, 62, 62), HudIconKind.Coin, HudStyle.Gold, Color.FromBytes(200, 130, 10));
-        var balance = Ui.Text(coins, "Value", Place.Fill(100, 0, 28, 0), "", 56, Color.White, TextAlign.MiddleLeft, bold: true);
-        balance.SetNumber(PrefsManager.Coins);
+        var main = MainPanelBuilder.Build(canvas, menu, () => Open(achievements), () => Open(store), () => Open(daily.GameObject));
+        menu.CoinValue = [main.Coins];
+        menu.MainMenuPanel = main.Panel;
+        menu.dailyreward = main.DailyEntry;
+        MenuPromotions.Build(main.Panel.GetComponent<UiRect>()!, "MainMenu");
+        var garage = ShopPanelBuilder.Build(canvas, menu, shop, showroom.Camera, showroom.Stand);
+        menu.CarSelectionPanel = garage.Panel;
+        var fov = garage.Panel.AddComponent<ChangeFOV>();
+        fov.camRot = showroom.Camera;
+        fov.onEnableFov = 52f;
+        fov.onDisableFov = 60f;
+        menu.ModeSelectionPanel = ModePanelBuilder.Build(canvas, menu, levels, catalogue).Panel;
+        menu.LevelSelectionPanel = LevelPanelBuilder.Build(canvas, menu, levels, catalogue).Panel;
+        menu.TogglePanels(true, false, false, false);
 
-        MenuPromotions.Build(canvas, "MainMenu");
+        var fps = FrameTimeOverlay.Build();
+        var settings = SettingsBuilder.Build(dialogs, menu, fps);
+        DialogsBuilder.Privacy(dialogs, menu);
+        DialogsBuilder.Exit(dialogs, menu);
+        DialogsBuilder.RewardedNotice(dialogs, menu);
 
-        var loading = Ui.Panel(canvas, "Loading", Place.Fill(), Color.FromBytes(10, 14, 22));
-        Ui.Text(loading, "Label", Place.Center(900, 120, 0, 60), "LOADING", 80, Color.White, bold: true);
-        var track = Ui.Panel(loading, "Track", Place.Center(900, 30, 0, -60), HudStyle.Track, cornerRadius: 15, catchPointers: false);
-        var bar = Ui.Bar(track, "Bar", Place.Fill(), HudStyle.Accent, null, FillMethod.Horizontal, UiShape.RoundedRectangle, 0f);
-        var loader = loading.GameObject.AddComponent<SceneLoadOverlay>();
-        loader.bar = bar;
-        loading.GameObject.SetActive(false);
-
-        var play = HudStyle.Button(canvas, "Play", Place.Center(520, 140, 0, -120), "PLAY", () =>
-        {
-            var s = SoundManager.Instance;
-            if (s.IsPresent()) s.PlayOneShotSounds(s.click);
-            loader.LoadScene(GamePlayScene.SceneName);
-        }, HudStyle.Good, HudIconKind.Play, Key.Enter, Key.Space);
-        play.ShortcutPad = PadButton.Start;
-        if (play.Label.IsPresent()) play.Label.FontSize = 60;
-        return play;
+        var loader = LoadingScreenBuilder.Build();
+        levels.sceneLoader = loader;
+        menu.LoadingPanel = loader.RootUI!.GameObject;
+        managers.SetActive(true);
+        return new Rig(menu, shop, levels, loader, achievements, store, daily, settings.Keys, settings.KeyPanel, showroom.Camera, catalogue);
     }
 
-    /// <summary>"Career - Level 1" for the stored selection ("Free Roam" in free mode).</summary>
-    public static string SelectionText()
+    static void Open(GameObject dialog)
     {
-        int mode = PrefsManager.ModeSelected;
-        if (mode < 0 || mode >= LevelCatalogue.ModeNames.Length) return "Free Roam";
-        return LevelCatalogue.ModeNames[mode] + " - Level " + (PrefsManager.LevelSelected + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        MenuSound.Click();
+        dialog.SetActive(true);
     }
 }
