@@ -1,6 +1,5 @@
-using Offroad.Engine.Rendering;
-using Offroad.Game.Tests.App;
 using Offroad.Game.Tests.Visual;
+using Offroad.Game.Tests.App;
 
 namespace Offroad.Game.Tests.Menu;
 
@@ -11,11 +10,10 @@ namespace Offroad.Game.Tests.Menu;
 /// </summary>
 public class MenuWindowTests
 {
-    static readonly Color Green = Color.FromBytes(67, 182, 92), Red = Color.FromBytes(226, 62, 56), Gold = Color.FromBytes(255, 196, 38),
-        Orange = Color.FromBytes(245, 150, 40), Blue = Color.FromBytes(52, 120, 220);
+    static readonly (byte R, byte G, byte B) Green = (67, 182, 92), Red = (226, 62, 56), Gold = (255, 196, 38), Orange = (245, 150, 40), Blue = (52, 120, 220);
 
     /// <summary>Scene, frames to run, and a point (1920×1080 layout, from the top left) with the colour that only that screen has there.</summary>
-    static readonly (string Scene, int Frames, int X, int Y, Color Colour, string What)[] Screens =
+    static readonly (string Scene, int Frames, int X, int Y, (byte R, byte G, byte B) Colour, string What)[] Screens =
     [
         ("Startup", 4, 460, 915, Orange, "the start-up progress bar"),
         ("Menu.Main", 40, 400, 400, Green, "the PLAY button"),
@@ -53,15 +51,40 @@ public class MenuWindowTests
                 if (run.ExitCode != 0) { failures.Add($"{s.Scene}: exit {run.ExitCode}: {run.Stderr}"); return; }
                 var image = Screenshot.Load(png);
                 if ((image.Width, image.Height) != (width, height)) { failures.Add($"{s.Scene}: {image.Width}×{image.Height}"); return; }
-                int colours = image.Colours(Area.Whole);
+                int colours = Colours(image);
                 if (colours < 150) failures.Add($"{s.Scene}: only {colours} colours, not a shaded screen");
-                // A small square round the point (the layout is 1920×1080; both sizes are 16:9).
-                var around = new Area((s.X - 10) / 1920f, (s.Y - 10) / 1080f, (s.X + 10) / 1920f, (s.Y + 10) / 1080f);
-                if (image.Share(around, p => p.Near(s.Colour)) < 0.05f)
-                    failures.Add($"{s.Scene}: no {s.What} at ({s.X}, {s.Y}) of the layout: {image.Mean(around)}");
+                float scale = width / 1920f;
+                if (!Near(image, (int)(s.X * scale), (int)(s.Y * scale), s.Colour))
+                    failures.Add($"{s.Scene}: no {s.What} at ({s.X}, {s.Y}) of the layout: {image[(int)(s.X * scale), (int)(s.Y * scale)]}");
             });
             Assert.True(failures.IsEmpty, string.Join("\n", failures));
         }
         finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
+    }
+
+    static int Colours(Screenshot image)
+    {
+        var seen = new HashSet<int>();
+        for (int y = 0; y < image.Height; y += 3)
+            for (int x = 0; x < image.Width; x += 3)
+            {
+                var (r, g, b) = image[x, y];
+                seen.Add(r << 16 | g << 8 | b);
+            }
+        return seen.Count;
+    }
+
+    /// <summary>Enough pixels around the point have the colour (give or take shading): a widget, not a stray pixel.</summary>
+    static bool Near(Screenshot image, int x, int y, (byte R, byte G, byte B) c)
+    {
+        int radius = Math.Max(4, image.Width / 160), found = 0;
+        for (int dy = -radius; dy <= radius; dy++)
+            for (int dx = -radius; dx <= radius; dx++)
+            {
+                int px = Math.Clamp(x + dx, 0, image.Width - 1), py = Math.Clamp(y + dy, 0, image.Height - 1);
+                var (r, g, b) = image[px, py];
+                if (Math.Abs(r - c.R) < 40 && Math.Abs(g - c.G) < 40 && Math.Abs(b - c.B) < 40) found++;
+            }
+        return found >= 6;
     }
 }
