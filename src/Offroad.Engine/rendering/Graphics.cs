@@ -118,6 +118,12 @@ public static class Graphics
     /// </summary>
     public static void UploadNewRenderers() => Gpu.SceneUploads.UploadNew(RenderWorld.Current);
 
+    /// <summary>
+    /// Draws the current world once out of sight so that the GPU driver prepares every pass now
+    /// (the window host calls it when a scene has loaded, before its first frame).
+    /// </summary>
+    public static void Prewarm(DrawContext window, IReadOnlyList<IDrawPass> passes) => Gpu.DrawPrewarm.Run(window, passes);
+
     /// <summary>What the frame before this one drew.</summary>
     public static FrameStats LastFrame => _last;
 
