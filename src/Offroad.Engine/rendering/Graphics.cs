@@ -82,11 +82,18 @@ public static class Graphics
     public static void EndScene(DrawContext window)
     {
         // Pictures asked for this frame show the 3D view only: take them before the interface.
-        if (_sceneActive) ScreenCapture.TakePending(_scene.Width, _scene.Height);
-        else ScreenCapture.TakePending(window.Width, window.Height);
-        if (!_sceneActive) { FramePhaseTimes.End(FramePhase.Post); return; }
+        if (!_sceneActive)
+        {
+            ScreenCapture.TakePending(window.Width, window.Height);
+            FramePhaseTimes.End(FramePhase.Post);
+            return;
+        }
         _sceneActive = false;
         _scene.End();
+        // From the resolved picture: a multisampled buffer cannot be read.
+        _scene.BindPicture();
+        ScreenCapture.TakePending(_scene.Width, _scene.Height);
+        Rlgl.DisableFramebuffer();
         if (_scene.Width == window.Width && _scene.Height == window.Height) _scene.CopyToWindow();
         else Stretch(window);
         FramePhaseTimes.End(FramePhase.Post);

@@ -49,6 +49,9 @@ internal sealed class SceneTarget
         if (Samples > 1) Blit(_msFbo, _picture.Id, Width, Height);
     }
 
+    /// <summary>Binds the (resolved) picture's framebuffer, to read it.</summary>
+    public void BindPicture() => Rlgl.EnableFramebuffer(_picture.Id);
+
     /// <summary>Copies the picture 1:1 into the window's buffer (same size).</summary>
     public void CopyToWindow() => Blit(_picture.Id, 0, Width, Height);
 
