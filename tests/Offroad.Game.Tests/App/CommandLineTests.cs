@@ -2,6 +2,7 @@ using Offroad.App;
 
 namespace Offroad.Game.Tests.App;
 
+[Collection(SeparateProcesses.Name)]
 public class CommandLineTests
 {
     [Fact]
@@ -45,6 +46,7 @@ public class CommandLineTests
         var help = AppProcess.Run(new[] { "--help" });
         Assert.Equal(0, help.ExitCode);
         Assert.Contains("--screenshot FILE", help.Stdout);
+        foreach (var visual in Offroad.Game.Scenes.VisualScenes.All) Assert.Contains($"  {visual.Name} ", help.Stdout);
 
         var bad = AppProcess.Run(new[] { "--frobnicate" });
         Assert.Equal(2, bad.ExitCode);
@@ -71,9 +73,9 @@ public class CommandLineTests
         var dir = Path.Combine(Path.GetTempPath(), "offroad-app-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var run = AppProcess.Run(new[] { "--headless", "--scene", "Placeholder", "--frames", "120", "--data-dir", dir });
+            var run = AppProcess.Run(new[] { "--headless", "--scene", "Sandbox", "--frames", "120", "--data-dir", dir });
             Assert.Equal(0, run.ExitCode);
-            Assert.Contains("ran 120 frames of 'Placeholder' headless", run.Stdout);
+            Assert.Contains("ran 120 frames of 'Sandbox' headless", run.Stdout);
             Assert.True(Directory.Exists(dir));
         }
         finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
