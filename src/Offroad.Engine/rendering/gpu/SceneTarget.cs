@@ -20,6 +20,9 @@ internal sealed class SceneTarget
     public int Samples { get; private set; } = 1;
     public Texture2D Picture => _picture.Texture;
 
+    /// <summary>The framebuffer of the (resolved) picture itself.</summary>
+    public uint PictureFramebuffer => _picture.Id;
+
     /// <summary>The framebuffer the 3D passes draw into.</summary>
     public uint DrawTarget => Samples > 1 ? _msFbo : _picture.Id;
 
@@ -48,9 +51,6 @@ internal sealed class SceneTarget
         Raylib.EndTextureMode();
         if (Samples > 1) Blit(_msFbo, _picture.Id, Width, Height);
     }
-
-    /// <summary>Binds the (resolved) picture's framebuffer, to read it.</summary>
-    public void BindPicture() => Rlgl.EnableFramebuffer(_picture.Id);
 
     /// <summary>Copies the picture 1:1 into the window's buffer (same size).</summary>
     public void CopyToWindow() => Blit(_picture.Id, 0, Width, Height);
