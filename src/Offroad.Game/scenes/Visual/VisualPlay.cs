@@ -6,8 +6,9 @@ using Offroad.Game.Progress;
 namespace Offroad.Game.Scenes;
 
 /// <summary>
-/// The gameplay scene of a shipped level for a visual scene, composed as the game composes it,
-/// on a fresh player's save kept in memory: looking at a scene never changes the saved game.
+/// The gameplay scene of a shipped level for a visual scene, composed as the game composes it
+/// (without the level's opening camera move), on a fresh player's save kept in memory: looking
+/// at a scene never changes the saved game.
 /// </summary>
 public static class VisualPlay
 {
@@ -27,6 +28,9 @@ public static class VisualPlay
         var record = shipped.Record!;
         var root = shipped.Root!;
         adjust?.Invoke(record);
+        // Straight into play: a picture would catch the opening camera move anywhere along its path.
+        var opening = root.GetComponent<LevelIntro>();
+        if (opening != null) Objects.DestroyImmediate(opening);
 
         Prefs.Current = KeyValueStore.InMemory();
         PrefsManager.ModeSelected = mode;
