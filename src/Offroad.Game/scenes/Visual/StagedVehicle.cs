@@ -10,7 +10,7 @@ public static class StagedVehicle
 {
     public static GameObject Place(int index, Vector3 at, float yaw = 0f)
     {
-        var car = VehicleFactory.Build(VehicleCatalogue.Spec(index), at, MathX.Euler(0f, yaw, 0f));
+        var car = VehicleFactory.Build(VehicleCatalogue.Design(index), at, MathX.Euler(0f, yaw, 0f));
         var input = car.GetComponent<VehicleInput>();
         if (input != null) input.Enabled = false;
         var audio = car.GetComponent<VehicleAudio>();

@@ -8,13 +8,11 @@ namespace Offroad.Game.Scenes;
 
 /// <summary>
 /// The two loads a vehicle tows, hooked on and hanging on their chains: a farm trolley on its
-/// tow bar, and a broken-down car on the tow joint. Opened with <c>--scene TowHookup</c>.
+/// tow bar, and a broken-down car on the tow joint.
 /// </summary>
 public static class TowHookupScene
 {
-    public const string SceneName = "TowHookup";
-
-    public static void Register(SceneManager scenes) => VisualSceneDefinition.Register(scenes, SceneName, Build);
+    public static VisualScene Scene { get; } = new("TowHookup", "the two loads on their chains: a wagon on its tow bar and a broken-down car on the tow joint", Build);
 
     static void Build()
     {
@@ -49,7 +47,7 @@ public static class TowHookupScene
 
     static GameObject Vehicle(int index, Vector3 at)
     {
-        var car = VehicleFactory.Build(VehicleCatalogue.Spec(index), at, Quaternion.Identity);
+        var car = VehicleFactory.Build(VehicleCatalogue.Design(index), at, Quaternion.Identity);
         var input = car.GetComponent<VehicleInput>();
         if (input != null) input.Enabled = false;
         car.GetComponent<VehicleController>()!.handbrakeInput = 1f;
