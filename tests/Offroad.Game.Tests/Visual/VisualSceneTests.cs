@@ -48,6 +48,8 @@ public sealed class VisualSceneTests(VisualSceneTests.Shots shots) : IClassFixtu
     static bool Dirt(Rgb p) => p.R > p.B + 8 && p.R >= p.G - 6 && p.Brightness is > 45 and < 180;
     static bool White(Rgb p) => p.R > 215 && p.G > 215 && p.B > 215;
     static Func<Rgb, bool> Styled(Color c, int tolerance = 40) => p => p.Near(c, tolerance);
+    /// <summary>The cool grey of steel links and tow bars under the sun.</summary>
+    static bool Steel(Rgb p) => p.R is > 60 and < 130 && p.G >= p.R && p.B >= p.G && p.B - p.R < 30;
 
     // Where the HUD puts things in a 1280×720 picture (the interface is laid out on 1920×1080 and scaled).
     static readonly Area TopBand = new(0.3f, 0.02f, 0.7f, 0.12f);
@@ -142,6 +144,7 @@ public sealed class VisualSceneTests(VisualSceneTests.Shots shots) : IClassFixtu
             new("sky", TopBand, Sky, 0.9f),
             new("the towing pickup", new(0f, 0.35f, 0.4f, 0.8f), p => p.Tinted(VehicleCatalogue.Design(1).BodyColor), 0.2f),
             new("the jeep with its trolley", new(0.4f, 0.2f, 0.65f, 0.4f), p => p.Tinted(VehicleCatalogue.Design(0).BodyColor, 0.08f), 0.05f),
+            new("the wreck's chains, steel grey", new(0.48f, 0.52f, 0.62f, 0.6f), Steel, 0.05f),
         ],
         ["LevelStopped"] =
         [
@@ -167,6 +170,7 @@ public sealed class VisualSceneTests(VisualSceneTests.Shots shots) : IClassFixtu
             new("sky", TopBand, Sky, 0.9f),
             new("the yard", new(0f, 0.85f, 0.25f, 1f), Dirt, 0.8f),
             new("faces and hands", new(0.1f, 0.35f, 0.9f, 0.65f), p => p.Tinted(Color.FromHex(0xE0B08A)), 0.003f),
+            new("the workers' high-visibility vests", new(0.1f, 0.35f, 0.9f, 0.65f), p => p.R > 130 && p.G is > 60 and < 110 && p.B < 50, 0.005f),
         ],
     };
 
