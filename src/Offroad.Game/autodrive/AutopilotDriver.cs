@@ -27,6 +27,8 @@ public sealed class AutopilotDriver : IFrameSystem
     public AutopilotSteering? Steering { get; private set; }
 
     GameObject? _player;
+    /// <summary>The level's staged hint, if it has one.</summary>
+    TutorialLevel1? _hint;
     double _levelStart;
     float _nextClick;
 
@@ -54,6 +56,7 @@ public sealed class AutopilotDriver : IFrameSystem
     void Begin(GameObject player)
     {
         _player = player;
+        _hint = Objects.FindFirst<TutorialLevel1>();
         _levelStart = Time.NowPrecise;
         _nextClick = 0f;
         Steering = new AutopilotSteering(player);
@@ -89,6 +92,7 @@ public sealed class AutopilotDriver : IFrameSystem
             (skipCutscenes && Tap(hud.SkipButton)) ||
             (Shown(hud.ObjectivePanel) && Tap(hud.skipObjectivePanel)) ||
             Tap(TutorialNext()) ||
+            Tap(HintButton(_hint)) ||
             (Shown(hud.freeRevivePanel) && Tap(Find(hud.freeRevivePanel, "Revive"))) ||
             // Without a rewarded video there is nothing to watch: the player gives up.
             (Shown(hud.ReviewPanel) && Tap(Find(hud.ReviewPanel, "No Thanks"))) ||
@@ -104,6 +108,14 @@ public sealed class AutopilotDriver : IFrameSystem
         foreach (var step in tutorial.AllTutorialParts)
             if (Shown(step)) return Find(step, "Next");
         return null;
+    }
+
+    /// <summary>The button of a staged hint on screen, if one is.</summary>
+    static GameObject? HintButton(TutorialLevel1? hint)
+    {
+        if (!hint.IsPresent() || hint.Transform.ChildCount == 0) return null;
+        var card = hint.Transform.GetChild(0).GameObject;
+        return Shown(card) ? card.GetComponentInChildren<UiButton>()?.GameObject : null;
     }
 
     bool UsesSteeringWheel()
