@@ -17,9 +17,9 @@ var cache = new PromoCache(CrossPromoRecipes.IconLink, args[0], 1 << 20, 1 << 20
 string[] texts = [File.ReadAllText(args[1]), File.ReadAllText(args[2])];
 for (int i = 0; ; i++)
 {
-    if (!cache.WriteDescriptor(texts[i % 2]))
+    if (cache.WriteDescriptor(texts[i % 2]) is { } error)
     {
-        Console.Error.WriteLine("store failed");
+        Console.Error.WriteLine(error);
         return 1;
     }
     if (i == 0)

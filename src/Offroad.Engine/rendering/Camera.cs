@@ -53,7 +53,25 @@ public sealed class Camera : Component, IDrawPass
         }
     }
 
-    int IDrawPass.DrawOrder => Math.Clamp(_depth, 0, 999);
+    int? _interfaceOrder;
+
+    /// <summary>
+    /// When set, the camera draws among the interface canvases instead of before them: after
+    /// every canvas of a lower sort order, straight into the window at full size (a 3D view
+    /// inside a full-screen panel). Null (the default): among the cameras, by <see cref="Depth"/>.
+    /// </summary>
+    public int? InterfaceOrder
+    {
+        get => _interfaceOrder;
+        set
+        {
+            if (_interfaceOrder == value) return;
+            _interfaceOrder = value;
+            if (_registered) Runtime.Current.DrawPasses.Resort();
+        }
+    }
+
+    int IDrawPass.DrawOrder => _interfaceOrder is int order ? 1000 + Math.Max(0, order) : Math.Clamp(_depth, 0, 999);
 
     void IDrawPass.Draw(DrawContext context) => Gpu.SceneRenderer.Shared.Render(this, context);
 

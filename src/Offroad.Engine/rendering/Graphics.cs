@@ -7,7 +7,7 @@ namespace Offroad.Engine.Rendering;
 public struct FrameStats
 {
     public int DrawCalls, ShadowDrawCalls;
-    public long Triangles;
+    public long Triangles, ShadowTriangles;
 }
 
 /// <summary>The window host's handle on the renderer: frame statistics and shutdown.</summary>
@@ -81,12 +81,17 @@ public static class Graphics
     /// <summary>Ends the 3D passes: an off-screen picture reaches the whole window, copied 1:1 at full size (resolving multisamples), stretched otherwise.</summary>
     public static void EndScene(DrawContext window)
     {
-        // Pictures asked for this frame show the 3D view only: take them before the interface.
-        if (_sceneActive) ScreenCapture.TakePending(_scene.Width, _scene.Height);
-        else ScreenCapture.TakePending(window.Width, window.Height);
-        if (!_sceneActive) { FramePhaseTimes.End(FramePhase.Post); return; }
+        // Pictures asked for this frame show the 3D view only, without the interface.
+        if (!_sceneActive)
+        {
+            ScreenCapture.TakePending(0, window.Width, window.Height);
+            FramePhaseTimes.End(FramePhase.Post);
+            return;
+        }
         _sceneActive = false;
         _scene.End();
+        // Read from the resolved picture: a multisampled target cannot be read directly.
+        ScreenCapture.TakePending(_scene.PictureFramebuffer, _scene.Width, _scene.Height);
         if (_scene.Width == window.Width && _scene.Height == window.Height) _scene.CopyToWindow();
         else Stretch(window);
         FramePhaseTimes.End(FramePhase.Post);

@@ -58,13 +58,13 @@ public static class ScreenCapture
     /// <summary>Requests waiting for the window host.</summary>
     public static int PendingCount => Runtime.HasCurrent ? Current.Pending.Count : 0;
 
-    /// <summary>Called by the window host with the 3D view still bound: takes every pending picture.</summary>
-    internal static void TakePending(int width, int height)
+    /// <summary>Called by the window host once the 3D view is drawn: takes every pending picture from that framebuffer.</summary>
+    internal static void TakePending(uint framebuffer, int width, int height)
     {
         if (!Runtime.HasCurrent) return;
         var pending = Current.Pending;
         if (pending.Count == 0) return;
-        Gpu.ScreenCaptureReader.Take(pending, width, height);
+        Gpu.ScreenCaptureReader.Take(pending, framebuffer, width, height);
         pending.Clear();
     }
 }

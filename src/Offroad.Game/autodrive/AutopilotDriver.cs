@@ -4,6 +4,7 @@ using Offroad.Game.Hud;
 using Offroad.Game.Platform.OnScreen;
 using Offroad.Game.Platform.Vehicles;
 using Offroad.Game.Level;
+using Offroad.Game.Vehicle;
 
 namespace Offroad.Game.Autodrive;
 
@@ -26,6 +27,8 @@ public sealed class AutopilotDriver : IFrameSystem
     public AutopilotSteering? Steering { get; private set; }
 
     GameObject? _player;
+    /// <summary>The level's staged hint, if it has one.</summary>
+    TutorialLevel1? _hint;
     double _levelStart;
     float _nextClick;
 
@@ -53,6 +56,7 @@ public sealed class AutopilotDriver : IFrameSystem
     void Begin(GameObject player)
     {
         _player = player;
+        _hint = Objects.FindFirst<TutorialLevel1>();
         _levelStart = Time.NowPrecise;
         _nextClick = 0f;
         Steering = new AutopilotSteering(player);
@@ -88,6 +92,7 @@ public sealed class AutopilotDriver : IFrameSystem
             (skipCutscenes && Tap(hud.SkipButton)) ||
             (Shown(hud.ObjectivePanel) && Tap(hud.skipObjectivePanel)) ||
             Tap(TutorialNext()) ||
+            Tap(HintButton(_hint)) ||
             (Shown(hud.freeRevivePanel) && Tap(Find(hud.freeRevivePanel, "Revive"))) ||
             // Without a rewarded video there is nothing to watch: the player gives up.
             (Shown(hud.ReviewPanel) && Tap(Find(hud.ReviewPanel, "No Thanks"))) ||
@@ -103,6 +108,14 @@ public sealed class AutopilotDriver : IFrameSystem
         foreach (var step in tutorial.AllTutorialParts)
             if (Shown(step)) return Find(step, "Next");
         return null;
+    }
+
+    /// <summary>The button of a staged hint on screen, if one is.</summary>
+    static GameObject? HintButton(TutorialLevel1? hint)
+    {
+        if (!hint.IsPresent() || hint.Transform.ChildCount == 0) return null;
+        var card = hint.Transform.GetChild(0).GameObject;
+        return Shown(card) ? card.GetComponentInChildren<UiButton>()?.GameObject : null;
     }
 
     bool UsesSteeringWheel()
@@ -148,6 +161,7 @@ public sealed class AutopilotDriver : IFrameSystem
         pads.SetAxis(input.verticalAxis, vertical);
         pads.SetAxis(input.horizontalAxis, horizontal);
         pads.SetButton(input.handbrakeButton, handbrake);
+        pads.SetButton(VehicleNitro.BoostButton, steering.Boost);
     }
 
     /// <summary>Lets go of everything once the level has ended.</summary>
@@ -159,5 +173,6 @@ public sealed class AutopilotDriver : IFrameSystem
         pads.SetAxis(input.verticalAxis, 0f);
         pads.SetAxis(input.horizontalAxis, 0f);
         pads.SetButton(input.handbrakeButton, false);
+        pads.SetButton(VehicleNitro.BoostButton, false);
     }
 }

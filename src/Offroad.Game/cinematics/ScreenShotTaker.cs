@@ -25,7 +25,9 @@ public sealed class ScreenShotTaker : Component
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag != PlayerTag) return;
+        // The vehicle's colliders enter together; the first one takes the photo and removes the box.
+        var box = GetComponent<BoxCollider>();
+        if (other.Tag != PlayerTag || !box.IsPresent()) return;
         var hud = UIManagerObject.instance;
         if (hud.IsPresent())
         {
@@ -36,8 +38,7 @@ public sealed class ScreenShotTaker : Component
         Time.Scale = SlowMotion;
         if (hud.IsPresent()) hud.PlayCameraShutter();
         Schedule(nameof(OffCameraShutter), 0.4f);
-        var box = GetComponent<BoxCollider>();
-        if (box.IsPresent()) Objects.Destroy(box);
+        Objects.Destroy(box);
         _shot = ScreenCapture.Request(PhotoPath());
     }
 

@@ -43,6 +43,10 @@ internal static class HudServices
     /// <summary>Cancels the lightning's pending strikes.</summary>
     public static void StopLightning() => LevelWeather.StopLightning();
 
-    /// <summary>Shows or hides the banner advertisement. Integration point: the ad manager, when there is one.</summary>
-    public static void ShowBanner(bool show) { }
+    /// <summary>Shows or hides the banner advertisement, when there is an ad manager.</summary>
+    public static void ShowBanner(bool show)
+    {
+        if (show) Banners.Current.ShowBanner();
+        else Banners.Current.HideBanner();
+    }
 }

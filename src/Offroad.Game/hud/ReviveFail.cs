@@ -6,8 +6,8 @@ namespace Offroad.Game.Hud;
 /// <summary>
 /// The countdown of the video-revive panel: its bar empties in about 7.7 s of game time
 /// (0.13 per second), then the revive offer is gone and the lose text shows. While
-/// <see cref="isComplete"/> is set (a video is playing) the countdown waits. When no video can
-/// be offered, a lost revive goes straight on to the level-fail panel.
+/// <see cref="isComplete"/> is set the countdown waits. The panel stays up until the player
+/// revives or gives up.
 /// </summary>
 public sealed class ReviveFail : Component
 {
@@ -28,7 +28,6 @@ public sealed class ReviveFail : Component
     {
         isComplete = false;
         UIManagerObject.instance?.HideGamePlay();
-        if (IsLost) GoOnToLevelFail();
     }
 
     public override void OnFrame()
@@ -49,18 +48,8 @@ public sealed class ReviveFail : Component
     {
         UIManagerObject.SetActive(revivePanel, false);
         UIManagerObject.SetActive(textLose, true);
-        if (IsActiveAndEnabled) GoOnToLevelFail();
     }
 
     /// <summary>True holds the countdown (around a video).</summary>
     public void ToggleIsComplete(bool toggle) => isComplete = toggle;
-
-    bool IsLost => textLose.IsPresent() && textLose.ActiveSelf;
-
-    /// <summary>Without a video to offer, a lost revive has nothing left to wait for.</summary>
-    void GoOnToLevelFail()
-    {
-        if (HudServices.VideosAvailable) return;
-        UIManagerObject.instance?.ShowFailNow();
-    }
 }

@@ -64,6 +64,7 @@ public sealed class TutorialLevel : Component
 
     void ShowStep(int step)
     {
+        if (step >= AllTutorialParts.Length) return;
         var panel = AllTutorialParts[step];
         if (panel.IsPresent()) panel.SetActive(true);
         var source = GetComponent<AudioSource>();

@@ -38,12 +38,7 @@ public abstract partial class CrossPromoHandler
             yield break;
         }
         Say("Descriptor downloaded");
-        IEnumerator? update = null;
-        if (!Guarded(Recipe.UpdateStepPlace, () => update = UpdateStep(www.Text)))
-        {
-            yield break;
-        }
-        yield return update;
+        yield return Guard(Recipe.UpdateStepPlace, Recipe.UpdateStepConsoleError).Run(UpdateStep(www.Text));
     }
 
     /// <summary>The update step under the class's own name (<c>updateMoreAppsPage</c> in <see cref="SelfCrossPromotionHandler"/>).</summary>
@@ -58,26 +53,28 @@ public abstract partial class CrossPromoHandler
     {
         var downloaded = parseResponse(responseJson);
         if (downloaded == null) yield break;
-        if (!Cache.DescriptorExists)
+        var cache = Cache;
+        if (!cache.DescriptorExists)
         {
             Say("First time file load");
-            Cache.WriteDescriptor(responseJson);
+            yield return OffTheFrameLoop(() => cache.WriteDescriptor(responseJson));
             _currentDesc = downloaded;
-            IEnumerator? first = null;
-            if (Guarded(Recipe.FirstLoadUiPlace, () => first = updateUI(false))) yield return first;
+            yield return Guard(Recipe.FirstLoadUiPlace).Run(updateUI(false));
             yield break;
         }
         // The file exists but this handler holds no list (the cache did not parse at start-up,
-        // or another handler of the class wrote it meanwhile): compare with the file itself.
+        // or another handler of the class wrote it meanwhile): compare with the file itself,
+        // and show the file's list when it is the one to keep.
         var inUse = _currentDesc ?? CachedDescriptor();
         if (inUse != null && inUse.Version >= downloaded.Version)
         {
-            _currentDesc ??= inUse;
             Say("Downloaded version is not new.");
+            if (_currentDesc != null) yield break;
+            _currentDesc = inUse;
+            yield return Guard(Recipe.FirstLoadUiPlace).Run(updateUI(false));
             yield break;
         }
-        Cache.DeleteImages();
-        Cache.WriteDescriptor(responseJson);
+        yield return OffTheFrameLoop(() => cache.ReplaceList(responseJson));
         _currentDesc = downloaded;
         yield return updateUI(true);
     }
@@ -101,5 +98,13 @@ public abstract partial class CrossPromoHandler
         yield return Wait.Until(() => store.IsCompleted);
         if (store.Result != null) Log.Warn($"{Recipe.LogPrefix}image {index} is not stored: {store.Result}");
         yield return store.Result == null;
+    }
+
+    /// <summary>Runs a cache write on the thread pool (a flushed write can take a while) and logs why it failed, if it did.</summary>
+    IEnumerator OffTheFrameLoop(Func<string?> write)
+    {
+        var task = Task.Run(write);
+        yield return Wait.Until(() => task.IsCompleted);
+        if (task.Result != null) Log.Warn(Recipe.LogPrefix + task.Result);
     }
 }

@@ -1,6 +1,5 @@
 using System.Collections;
 using Offroad.Engine;
-using Offroad.Engine.Rendering;
 using Offroad.Engine.UI;
 
 namespace Offroad.Game.Promo;
@@ -19,10 +18,9 @@ public abstract partial class CrossPromoHandler
         for (int i = 0; i < list.Items.Count; i++)
         {
             if (!forceReplace && Cache.ImageExists(i)) continue;
-            CoroutineWithData? download = null;
-            int index = i;
-            if (!Guarded(Recipe.ImageDownloadPlace, () => download = new CoroutineWithData(this, downloadImage(index)))) yield break;
-            yield return download!.coroutine;
+            var guard = Guard(Recipe.ImageDownloadPlace);
+            yield return new CoroutineWithData(this, guard.Run(downloadImage(i))).coroutine;
+            if (guard.Failed) yield break;
         }
 
         // An empty list has nothing to pick, but a later version may have games again.

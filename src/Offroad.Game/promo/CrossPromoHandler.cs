@@ -58,7 +58,7 @@ public abstract partial class CrossPromoHandler : Component
     {
         PromoUpdateChecks.Current.MarkChecked(Recipe);
         if (Recipe.DownloadsOnlyWhenActive && !GameObject.ActiveInHierarchy) return;
-        Guarded(Recipe.CheckForUpdatesPlace, () => StartSequence(DownloadJsonDescriptor()));
+        StartSequence(Guard(Recipe.CheckForUpdatesPlace).Run(DownloadJsonDescriptor()));
     }
 
     /// <summary>
@@ -74,10 +74,19 @@ public abstract partial class CrossPromoHandler : Component
         }
         catch (Exception ex)
         {
-            if (place != null) PromoReports.SendExceptionName(place, ex.Message);
-            else Log.Exception(ex, $"{Recipe.HandlerName} on '{Name}'");
+            Report(place, ex);
             return false;
         }
+    }
+
+    /// <summary>A guard for a step of a timed sequence that reports as <see cref="Guarded"/> does.</summary>
+    StepGuard Guard(string? place, string? consoleError = null) => new(ex => Report(place, ex, consoleError));
+
+    void Report(string? place, Exception ex, string? consoleError = null)
+    {
+        if (consoleError != null) Log.Error(consoleError + ex.Message);
+        if (place != null) PromoReports.SendExceptionName(place, ex.Message);
+        else if (consoleError == null) Log.Exception(ex, $"{Recipe.HandlerName} on '{Name}'");
     }
 
     /// <summary>A console line of this class, when <see cref="logOn"/>.</summary>

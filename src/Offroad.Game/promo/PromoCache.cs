@@ -10,7 +10,7 @@ namespace Offroad.Game.Promo;
 /// one image per item, under the recipe's fixed names (nothing that was downloaded chooses a
 /// path). Files are replaced atomically; an image is stored only once it decodes. With no data
 /// directory (an in-memory game) there is no cache: nothing is found and nothing is written.
-/// The image operations report instead of logging, so they can run off the main thread.
+/// The operations report instead of logging, so they can run off the main thread.
 /// </summary>
 public sealed class PromoCache
 {
@@ -47,12 +47,11 @@ public sealed class PromoCache
         return bytes == null ? null : Encoding.UTF8.GetString(bytes);
     }
 
-    public bool WriteDescriptor(string text)
+    /// <summary>Stores a list's text exactly as downloaded; null, or why it was not stored.</summary>
+    public string? WriteDescriptor(string text)
     {
-        if (_directory == null) return false;
-        if (AtomicFile.Write(DescriptorPath, Encoding.UTF8.GetBytes(text), out var error)) return true;
-        Log.Warn(_recipe.LogPrefix + error);
-        return false;
+        if (_directory == null) return "there is no data directory";
+        return AtomicFile.Write(DescriptorPath, Encoding.UTF8.GetBytes(text), out var error) ? null : error;
     }
 
     /// <summary>Stores an image's bytes exactly as received once they decode as a PNG; null, or why they were not stored.</summary>
@@ -63,15 +62,25 @@ public sealed class PromoCache
         return AtomicFile.Write(ImagePath(index), bytes, out error) ? null : error;
     }
 
-    /// <summary>Deletes every image file of this class that exists.</summary>
-    public void DeleteImages()
+    /// <summary>Stores a newer list in place of the cached one, dropping every cached image (each is fetched again for the new list); null, or what failed.</summary>
+    public string? ReplaceList(string text)
     {
-        if (_directory == null) return;
+        var notDeleted = DeleteImages();
+        var notWritten = WriteDescriptor(text);
+        return notDeleted != null && notWritten != null ? notDeleted + "; " + notWritten : notDeleted ?? notWritten;
+    }
+
+    /// <summary>Deletes every image file of this class; null, or why one could not be deleted.</summary>
+    string? DeleteImages()
+    {
+        if (_directory == null) return null;
+        string? error = null;
         for (int i = 0; i < DescriptorReader.MaxItems; i++)
         {
             try { File.Delete(ImagePath(i)); }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Log.Warn($"Could not delete {ImagePath(i)}: {ex.Message}"); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { error = $"could not delete {ImagePath(i)}: {ex.Message}"; }
         }
+        return error;
     }
 
     /// <summary>The decoded image of item <paramref name="index"/>, or null (with the reason) when it is missing or does not decode.</summary>

@@ -4,8 +4,8 @@ using System.Net.Sockets;
 
 namespace Offroad.TestSupport;
 
-/// <summary>What the test server answers on one path.</summary>
-public sealed record Reply(int Status = 200, byte[]? Body = null, string? Location = null, bool Hang = false, bool Endless = false)
+/// <summary>What the test server answers on one path (once <see cref="Until"/> has completed, when given).</summary>
+public sealed record Reply(int Status = 200, byte[]? Body = null, string? Location = null, bool Hang = false, bool Endless = false, Task? Until = null)
 {
     public static Reply Text(string text) => new(Body: System.Text.Encoding.UTF8.GetBytes(text));
     public static Reply Bytes(byte[] body) => new(Body: body);
@@ -62,6 +62,7 @@ sealed class LoopbackServer : IDisposable
         try
         {
             if (reply.Hang) await Task.Delay(Timeout.Infinite, _stop.Token);
+            if (reply.Until != null) await reply.Until.WaitAsync(_stop.Token);
             response.StatusCode = reply.Status;
             if (reply.Location != null) response.RedirectLocation = reply.Location;
             if (reply.Endless)

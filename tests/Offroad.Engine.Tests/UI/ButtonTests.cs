@@ -52,6 +52,9 @@ public class ButtonTests
     [InlineData("group not interactable", 0)]
     [InlineData("canvas off", 0)]
     [InlineData("gamepad", 1)]
+    [InlineData("under a modal canvas", 0)]
+    [InlineData("over a modal canvas", 1)]
+    [InlineData("under a modal canvas that is off", 1)]
     public void Shortcut_clicks_only_while_active_and_interactable(string state, int clicks)
     {
         var (host, canvas, button, log) = Setup();
@@ -63,6 +66,13 @@ public class ButtonTests
             case "object off": button.GameObject.SetActive(false); break;
             case "group not interactable": canvas.GameObject.AddComponent<UiGroup>().Interactable = false; break;
             case "canvas off": canvas.Enabled = false; break;
+            case "under a modal canvas": Ui.Canvas("Dialog", sortOrder: 10).Modal = true; break;
+            case "over a modal canvas": Ui.Canvas("Dialog", sortOrder: -10).Modal = true; break;
+            case "under a modal canvas that is off":
+                var dialog = Ui.Canvas("Dialog", sortOrder: 10);
+                dialog.Modal = true;
+                dialog.GameObject.SetActive(false);
+                break;
         }
         var input = host.World.Input;
         if (state == "gamepad") input.SetPadButton(PadButton.A, true); else input.SetKey(Key.Enter, true);

@@ -11,7 +11,7 @@ public sealed class LevelEndTests
     const string FallHint = "HINT : Beware about falling from Heights";
 
     [Fact]
-    public void Revive_chances_go_free_revive_then_video_revive_then_straight_to_the_level_fail_panel()
+    public void Revive_chances_go_free_revive_then_video_revive_then_a_lost_revive_that_waits_for_the_player_to_give_up()
     {
         using var s = new GamePlayFixture().Start();
         var hud = s.Hud;
@@ -49,7 +49,11 @@ public sealed class LevelEndTests
         s.Host.RunFor(0.4f);
         Assert.True(Shown(hud.reviveFail.textLose));
         Assert.False(Shown(hud.reviveFail.revivePanel));
-        // No video can be offered: the lost revive goes on to the level-fail panel.
+        // The lost revive does not end the level by itself: the player gives up.
+        s.Host.RunFor(5f);
+        Assert.True(Shown(hud.ReviewPanel));
+        Assert.False(Shown(hud.levelFailMenu));
+        hud.ShowFailNow();
         s.Host.RunFor(1.6f);
         Assert.True(Shown(hud.levelFailMenu));
         Assert.False(Shown(hud.ReviewPanel));
@@ -67,6 +71,9 @@ public sealed class LevelEndTests
         Assert.False(hud.reviveFail.revivePanel!.ActiveSelf);
         s.Host.RunFor(3.05f);
         Assert.True(Shown(hud.ReviewPanel));
+        s.Host.RunFor(1.6f);
+        Assert.False(Shown(hud.levelFailMenu));
+        hud.ShowFailNow();
         s.Host.RunFor(1.6f);
         Assert.True(Shown(hud.levelFailMenu));
         Assert.Equal("Fuel_End", hud.reasonForFirebase);

@@ -29,7 +29,7 @@ public sealed class CacheCrashTests : IDisposable
         File.WriteAllText(Path.Combine(_dir, "a.txt"), old);
         File.WriteAllText(Path.Combine(_dir, "b.txt"), newer);
         var cache = new PromoCache(CrossPromoRecipes.IconLink, _dir, 1 << 20, 1 << 20, 1024);
-        Assert.True(cache.WriteDescriptor(old));
+        Assert.Null(cache.WriteDescriptor(old));
         var rng = new Random(7101);
 
         for (int run = 0; run < Kills; run++)

@@ -137,6 +137,26 @@ public sealed class DescriptorCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_panel_whose_download_lands_after_another_panel_stored_the_list_shows_that_list()
+    {
+        _w.UseSettings("{\"promo.timeoutSeconds\": 30}"); // the late answer waits for the other panel
+        var json = _w.ServeList<IconLinkHandler>(1, "com.a");
+        var stored = new TaskCompletionSource();
+        _w.Server.Set("late.json", Reply.Text(json) with { Until = stored.Task });
+        var shown = new List<string>();
+        var late = _w.Panel<IconLinkHandler>();
+        late.configFileUrl = _w.Server.Url("late.json");
+        Picks(late, shown);
+        Picks(_w.Panel<IconLinkHandler>(), shown);
+
+        Assert.True(_w.Pump(() => shown.Count == 1));
+        stored.SetResult();
+        Assert.True(_w.Pump(() => shown.Count == 2), string.Join("\n", _w.Lines));
+        Assert.Equal(1, _w.LinesWith("First time file load"));
+        Assert.Equal(1, _w.LinesWith("Downloaded version is not new."));
+    }
+
+    [Fact]
     public void A_second_panel_of_a_class_uses_the_cache_and_does_not_download_again()
     {
         _w.ServeList<IconLinkHandler>(2, "com.a", "com.b");

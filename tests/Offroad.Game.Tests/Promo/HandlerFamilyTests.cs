@@ -1,4 +1,6 @@
+using System.Collections;
 using Offroad.Engine;
+using Offroad.Engine.UI;
 using Offroad.Game.Promo;
 using Offroad.TestSupport;
 
@@ -77,6 +79,40 @@ public sealed class HandlerFamilyTests : IDisposable
         _w.Panel<GameLink2Handler>();
         _w.PumpUntilLine("InvalidOperationException");
         Assert.Empty(_w.Analytics.Lines);
+    }
+
+    [Theory]
+    [InlineData("IconLink", "Error boom IconLink_updateNativeAds_", null)]
+    [InlineData("GameLink2", "Error boom GamelinkHandler2_", "GamelinkHandler2 : boom")]
+    [InlineData("GameLink5", null, "GameLink5Handler on 'Failing': InvalidOperationException: boom")]
+    public void An_update_step_that_throws_ends_with_the_report_of_its_class(string row, string? analytics, string? console)
+    {
+        _w.ServeList<IconLinkHandler>(1, "com.a");
+        var holder = new GameObject("Failing");
+        holder.SetActive(false);
+        var handler = holder.AddComponent<FailingUpdate>();
+        handler.Row = (CrossPromoRecipe)typeof(CrossPromoRecipes).GetField(row)!.GetValue(null)!;
+        handler.configFileUrl = _w.Server.Url("IconLinkHandler.json");
+        handler.logOn = true;
+        holder.SetActive(true);
+
+        _w.PumpUntilLine("Descriptor downloaded");
+        _w.Host.Step(3);
+        Assert.Equal(analytics == null ? [] : [analytics], _w.Analytics.Lines);
+        if (console != null) Assert.True(_w.HasLine(console), string.Join("\n", _w.Lines));
+        Assert.Empty(_w.CacheFiles());
+    }
+
+    /// <summary>A handler of any row whose update step fails at once.</summary>
+    sealed class FailingUpdate : CrossPromoHandler
+    {
+        public CrossPromoRecipe Row = CrossPromoRecipes.IconLink;
+        public override CrossPromoRecipe Recipe => Row;
+        protected override IEnumerator UpdateStep(string responseJson)
+        {
+            yield return null;
+            throw new InvalidOperationException("boom");
+        }
     }
 
     [Theory]

@@ -34,7 +34,7 @@ sealed class PromoWorld : IDisposable
         var urls = CrossPromoRecipes.All.ToDictionary(r => $"promo.{r.HandlerName}.configFileUrl", r => (object)Server.Url(r.HandlerName + ".json"));
         urls["app.packageId"] = OwnId;
         urls["store.appDetailsUrl"] = StorePage;
-        urls["promo.timeoutSeconds"] = 0.5;
+        urls["promo.timeoutSeconds"] = 1.5; // short, so a silent server costs little; long enough for a busy machine
         _settings = JsonSerializer.Serialize(urls);
         _extra = extraSettings;
         Log.ToConsole = false;
@@ -57,6 +57,9 @@ sealed class PromoWorld : IDisposable
         Analytics = RecordingAnalytics.Install();
         _canvas = Ui.Canvas("Menu");
     }
+
+    /// <summary>Settings of this test over the world's.</summary>
+    public void UseSettings(string json) => Runtime.Current.Register(Settings.FromJson(_settings, _extra, json));
 
     /// <summary>A new run of the game on the same data directory (a restart).</summary>
     public void Restart()

@@ -20,6 +20,9 @@ internal sealed class SceneTarget
     public int Samples { get; private set; } = 1;
     public Texture2D Picture => _picture.Texture;
 
+    /// <summary>The framebuffer of the (resolved) picture itself.</summary>
+    public uint PictureFramebuffer => _picture.Id;
+
     /// <summary>The framebuffer the 3D passes draw into.</summary>
     public uint DrawTarget => Samples > 1 ? _msFbo : _picture.Id;
 

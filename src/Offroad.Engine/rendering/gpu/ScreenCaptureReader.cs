@@ -6,10 +6,14 @@ namespace Offroad.Engine.Rendering.Gpu;
 /// <summary>Reads the bound framebuffer into pictures and writes their PNG files off the main thread.</summary>
 internal static unsafe class ScreenCaptureReader
 {
-    public static void Take(List<CaptureRequest> requests, int width, int height)
+    const int ReadFramebuffer = 0x8CA8;
+
+    public static void Take(List<CaptureRequest> requests, uint framebuffer, int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, framebuffer);
         byte* data = Rlgl.ReadScreenPixels(width, height); // top row first
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
         var pixels = new byte[width * height * 4];
         Marshal.Copy((IntPtr)data, pixels, 0, pixels.Length);
         Raylib.MemFree(data);

@@ -7,8 +7,8 @@ using Offroad.Engine.UI;
 namespace Offroad.Game.Platform.Ads;
 
 /// <summary>
-/// Builds the full-screen ad: the stage's window on the left (the 3D model shows through it,
-/// framed by the dark bands around it), the headline, the line under it and a "PLAY NOW"
+/// Builds the full-screen ad: the stage's window on the left (the stage's camera draws the 3D
+/// model there, over every canvas below, framed by the dark bands around it), the headline, the line under it and a "PLAY NOW"
 /// button on the right, a progress bar and hint along the bottom, and the countdown ring that
 /// gives way to the close button in the top right corner.
 /// </summary>
@@ -30,10 +30,12 @@ internal static class AdOverlayView
         overlay.canvas = canvas;
 
         // Four dark bands around the stage's window; a glow of the advertisement's colour behind the text.
-        Band(canvas, "Left", Vector2.Zero, new Vector2(StageMin.X, 1f));
-        Band(canvas, "Right", new Vector2(StageMax.X, 0f), Vector2.One);
-        Band(canvas, "Top", new Vector2(StageMin.X, StageMax.Y), new Vector2(StageMax.X, 1f));
-        Band(canvas, "Bottom", new Vector2(StageMin.X, 0f), new Vector2(StageMax.X, StageMin.Y));
+        // They reach a hair into the window, so no pixel of the game shows at its edges.
+        const float e = 0.003f;
+        Band(canvas, "Left", Vector2.Zero, new Vector2(StageMin.X + e, 1f));
+        Band(canvas, "Right", new Vector2(StageMax.X - e, 0f), Vector2.One);
+        Band(canvas, "Top", new Vector2(StageMin.X, StageMax.Y - e), new Vector2(StageMax.X, 1f));
+        Band(canvas, "Bottom", new Vector2(StageMin.X, 0f), new Vector2(StageMax.X, StageMin.Y + e));
         var glow = Ui.Panel(canvas, "Glow", Place.Stretch(new Vector2(StageMax.X, 0f), Vector2.One), Color.FromBytes(245, 150, 40, 60), catchPointers: false);
         glow.Gradient = GradientDirection.Horizontal;
         glow.GradientColor = Color.FromBytes(0, 0, 0, 0);
@@ -42,18 +44,18 @@ internal static class AdOverlayView
         // The stage's window: taps on the model count as clicks on the advertisement.
         var window = Ui.Panel(canvas, "Stage", Place.Stretch(StageMin, StageMax), Color.FromBytes(0, 0, 0, 0));
         window.GameObject.AddComponent<UiButton>().OnClick.Add(overlay.Click);
-        var sponsored = Ui.Panel(window, "Sponsored", Place.TopLeft(24, 24, 230, 56), Color.FromBytes(0, 0, 0, 150), cornerRadius: 28, catchPointers: false);
+        var sponsored = Ui.Panel(canvas, "Sponsored", Place.TopLeft(1920 * StageMin.X, 48, 230, 56), Color.FromBytes(0, 0, 0, 150), cornerRadius: 28, catchPointers: false);
         Ui.Text(sponsored, "Label", Place.Fill(), "SPONSORED", 28, Color.White, bold: true);
 
         var column = Ui.Rect(canvas, "Column", Place.Stretch(new Vector2(StageMax.X + 0.03f, StageMin.Y), new Vector2(0.965f, StageMax.Y)));
         overlay.networkLabel = Ui.Text(column, "Network", Place.TopBand(50), "AD", 30, Muted, TextAlign.MiddleLeft, bold: true);
-        var title = Ui.Text(column, "Headline", Place.Fill(0, 430, 0, 80), "", 68, Color.White, TextAlign.UpperLeft, bold: true);
+        var title = Ui.Text(column, "Headline", Place.TopBand(170).Offset(0, -80), "", 68, Color.White, TextAlign.UpperLeft, bold: true);
         title.BestFit = true;
         title.MaxSize = 68;
         title.MinSize = 32;
         title.Shadow = true;
         overlay.headline = title;
-        var line = Ui.Text(column, "Tagline", Place.Fill(0, 170, 0, 350), "", 40, Muted, TextAlign.UpperLeft);
+        var line = Ui.Text(column, "Tagline", Place.TopBand(260).Offset(0, -270), "", 40, Muted, TextAlign.UpperLeft);
         line.LineSpacing = 1.15f;
         overlay.tagline = line;
         var play = Ui.Button(column, "Play Now", Place.Bottom(20, 520, 110), "PLAY NOW", overlay.Click, Color.FromBytes(67, 182, 92), cornerRadius: 55, fontSize: 44);

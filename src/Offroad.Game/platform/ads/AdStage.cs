@@ -6,13 +6,16 @@ namespace Offroad.Game.Platform.Ads;
 
 /// <summary>
 /// The 3D corner of a full-screen ad: the advertised model turning on a lit stand, far from any
-/// level, seen by a camera of its own that draws after the game's cameras into
-/// <see cref="ViewportRect"/> of the window (fractions, from the top left) and sees only
-/// <see cref="Layer"/>. It turns in real time, since the game stands still under an ad.
+/// level, seen by a camera of its own that draws over the interface canvases below
+/// <see cref="InterfaceOrder"/> into <see cref="ViewportRect"/> of the window (fractions, from
+/// the top left) and sees only <see cref="Layer"/>. It turns in real time, since the game
+/// stands still under an ad.
 /// </summary>
 public sealed class AdStage : Component
 {
     public const int Layer = 29;
+    /// <summary>Just above the ad overlay's own canvas, below the labels drawn over the stage.</summary>
+    public const int InterfaceOrder = AdOverlayView.SortOrder + 1;
     public static readonly Vector3 Position = new(20000f, 20000f, 20000f);
 
     public Camera? camera;
@@ -36,8 +39,8 @@ public sealed class AdStage : Component
     {
         Clear();
         GameObject.SetActive(true);
-        if (stand.IsPresent()) stand.Material.Color = Color.Lerp(accent, Color.FromBytes(30, 32, 38), 0.55f);
-        if (camera.IsPresent()) camera.BackgroundColor = Color.Lerp(accent, Color.FromBytes(12, 14, 20), 0.82f);
+        if (stand.IsPresent()) stand.Material.Color = Color.Lerp(accent, Color.FromBytes(200, 204, 214), 0.6f);
+        if (camera.IsPresent()) camera.BackgroundColor = Color.Lerp(accent, Color.FromBytes(22, 26, 36), 0.7f);
         if (template == null || !turntable.IsPresent()) { Frame(2.5f, 0.8f); return; }
 
         _model = Objects.Instantiate(template, turntable.Transform);
@@ -63,11 +66,11 @@ public sealed class AdStage : Component
     void Frame(float radius, float height)
     {
         if (!camera.IsPresent() || !turntable.IsPresent()) return;
-        float distance = radius / MathF.Sin(camera.FieldOfView * 0.5f * MathF.PI / 180f) * 1.05f;
+        float distance = radius / MathF.Sin(camera.FieldOfView * 0.5f * MathF.PI / 180f) * 0.85f;
         var target = turntable.Transform.Position + new Vector3(0f, height, 0f);
         camera.Transform.Position = target + Vector3.Normalize(new Vector3(0.35f, 0.32f, 1f)) * distance;
         camera.Transform.LookAt(target);
-        if (stand.IsPresent()) stand.Transform.LocalScale = new Vector3(radius * 2.3f, 1f, radius * 2.3f);
+        if (stand.IsPresent()) stand.Transform.LocalScale = new Vector3(radius * 2.1f, 1f, radius * 2.1f);
     }
 
     public override void OnFrame()
@@ -94,7 +97,7 @@ public sealed class AdStage : Component
         var camera = cam.AddComponent<Camera>();
         camera.ClearMode = CameraClear.SolidColor;
         camera.CullingMask = 1 << Layer;
-        camera.Depth = 999;
+        camera.InterfaceOrder = InterfaceOrder;
         camera.FieldOfView = 32f;
         camera.NearClip = 0.1f;
         camera.FarClip = 200f;
@@ -104,7 +107,7 @@ public sealed class AdStage : Component
         var sun = new GameObject("Ad light", root.Transform);
         sun.Transform.Rotation = MathX.Euler(50f, 150f, 0f);
         var light = sun.AddComponent<Light>();
-        light.Intensity = 1.15f;
+        light.Intensity = 1.6f;
         light.Shadows = false;
         stage.light = light;
 

@@ -26,13 +26,19 @@ public sealed class LocalAdNetwork
     public LocalAdNetwork(string name, LocalAdBehaviour behaviour, bool workerCallbacks, int seed)
     {
         Name = name;
-        Behaviour = behaviour;
+        _behaviour = behaviour;
         _workerCallbacks = workerCallbacks;
         _random = new Random(seed);
     }
 
     public string Name { get; }
-    public LocalAdBehaviour Behaviour { get; }
+    /// <summary>How it behaves; a new behaviour applies from the next load or show.</summary>
+    public LocalAdBehaviour Behaviour
+    {
+        get { lock (Gate) return _behaviour; }
+        set { lock (Gate) _behaviour = value; }
+    }
+    LocalAdBehaviour _behaviour;
 
     /// <summary>The network's clock: the world's real time at the last step.</summary>
     public double Now { get { lock (Gate) return _now; } }
@@ -45,7 +51,7 @@ public sealed class LocalAdNetwork
         {
             if (ad.Destroyed || ad._state != LocalAdState.Empty) return;
             ad._state = LocalAdState.Loading;
-            ad.DueAt = _now + Behaviour.LoadSeconds;
+            ad.DueAt = _now + _behaviour.LoadSeconds;
             _loading.Add(ad);
         }
     }
@@ -132,6 +138,7 @@ public sealed class LocalAdNetwork
         lock (Gate)
         {
             ad.Destroyed = true;
+            if (ad._state != LocalAdState.Showing) ad._state = LocalAdState.Empty;
             _loading.Remove(ad);
         }
         if (_banners.Remove(ad)) AdBanners.Current.Hide(ad);
@@ -167,7 +174,8 @@ public sealed class LocalAdNetwork
         lock (Gate) return _random.NextDouble() < probability;
     }
 
-    void Deliver(Action callback)
+    /// <summary>Raises a callback of this network: at once on the main thread, or after the earlier ones on the callback thread.</summary>
+    internal void Deliver(Action callback)
     {
         if (!_workerCallbacks)
         {

@@ -44,10 +44,6 @@ public sealed class MobileAds : IFrameSystem
         _initialized = true;
         var done = _onInitialized;
         _onInitialized = null;
-        if (done != null) Task.Run(() =>
-        {
-            try { done(); }
-            catch (Exception e) { Log.Exception(e, NetworkName + " start-up callback"); }
-        });
+        if (done != null) _network.Deliver(done);
     }
 }

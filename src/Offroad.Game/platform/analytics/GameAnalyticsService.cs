@@ -1,4 +1,5 @@
 using Offroad.Engine;
+using Offroad.Engine.Web;
 
 namespace Offroad.Game.Platform.Analytics;
 
@@ -17,6 +18,7 @@ public sealed class GameAnalyticsService : IFrameSystem, IDisposable
     readonly RemoteConfigSource _remote;
     IReadOnlyDictionary<string, string> _configs = new Dictionary<string, string>();
     volatile IReadOnlyDictionary<string, string>? _arrived;
+    WebRequest? _request;
 
     public static GameAnalyticsService Current =>
         Runtime.Current.Service(static () => new GameAnalyticsService(AnalyticsFolder.Open(FileName), RemoteConfigSource.FromSettings()));
@@ -39,17 +41,23 @@ public sealed class GameAnalyticsService : IFrameSystem, IDisposable
     {
         if (IsInitialized) return;
         IsInitialized = true;
-        _ = Fetch();
+        if (_remote.IsWebAddress) _request = _remote.StartWebRequest();
+        else _ = ReadFile();
     }
 
-    async Task Fetch()
+    async Task ReadFile()
     {
-        var values = await _remote.FetchAsync().ConfigureAwait(false);
+        var values = await _remote.ReadFileAsync().ConfigureAwait(false);
         if (values != null) _arrived = values;
     }
 
     public void BeforeFrame()
     {
+        if (_request is { IsDone: true } request)
+        {
+            _request = null;
+            _arrived = _remote.Take(request);
+        }
         var arrived = _arrived;
         if (arrived == null) return;
         _arrived = null;

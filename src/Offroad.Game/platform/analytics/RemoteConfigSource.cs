@@ -1,23 +1,22 @@
 using System.Text.Json;
 using Offroad.Engine;
 using Offroad.Engine.Content;
+using Offroad.Engine.Web;
 
 namespace Offroad.Game.Platform.Analytics;
 
 /// <summary>
 /// Where the game-analytics service fetches its remote configuration: a local file (a relative
-/// path is read from the content folder) or an http/https address, one flat JSON object whose
-/// values are read as texts. The fetch gives up after <see cref="Timeout"/>, refuses more than
-/// <see cref="MaxBytes"/>, and answers null (with a warning) when the source is absent,
-/// unreadable, too slow, too large or not such an object.
+/// path is read from the content folder) or an http/https address (through the engine's web
+/// request), one flat JSON object whose values are read as texts. A fetch gives up after
+/// <see cref="Timeout"/>, refuses more than <see cref="MaxBytes"/>, and gives null (with a
+/// warning) when the source is absent, unreadable, too slow, too large or not such an object.
 /// </summary>
 public sealed class RemoteConfigSource
 {
     public const string DefaultSource = "remote-config.json";
     public const double DefaultTimeoutSeconds = 5;
     public const int DefaultMaxBytes = 64 * 1024;
-
-    static readonly HttpClient Http = new() { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
 
     public string Source { get; }
     public TimeSpan Timeout { get; }
@@ -39,38 +38,38 @@ public sealed class RemoteConfigSource
             s.Int("remoteConfig.maxBytes", DefaultMaxBytes));
     }
 
-    public async Task<IReadOnlyDictionary<string, string>?> FetchAsync()
+    public bool IsWebAddress => Device.IsWebAddress(Source, out _);
+
+    /// <summary>Starts fetching an http/https source (the engine's request, done at the start of a frame).</summary>
+    public WebRequest StartWebRequest() => WebRequest.Get(Source, new WebRequestLimits(Timeout, MaxBytes, 5));
+
+    /// <summary>The configuration of a finished request, or null (with a warning) when it failed or is not one.</summary>
+    public IReadOnlyDictionary<string, string>? Take(WebRequest request)
+    {
+        if (request.Error == null) return Parse(request.Bytes);
+        Log.Warn($"Remote configuration from {Source}: {request.Error}");
+        return null;
+    }
+
+    /// <summary>Reads a file source in the background, within the time and size limits.</summary>
+    public async Task<IReadOnlyDictionary<string, string>?> ReadFileAsync()
     {
         if (string.IsNullOrWhiteSpace(Source)) return null;
         using var cancel = new CancellationTokenSource(Timeout);
         try
         {
-            byte[]? bytes = Device.IsWebAddress(Source, out var uri) ? await FromWeb(uri, cancel.Token).ConfigureAwait(false)
-                : await FromFile(cancel.Token).ConfigureAwait(false);
+            var bytes = await FromFile(cancel.Token).ConfigureAwait(false);
             return bytes == null ? null : Parse(bytes);
         }
         catch (OperationCanceledException)
         {
-            Log.Warn($"Remote configuration from {Source}: no answer within {Timeout.TotalSeconds:0.##} s");
+            Log.Warn($"Remote configuration from {Source}: not read within {Timeout.TotalSeconds:0.##} s");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or HttpRequestException or NotSupportedException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             Log.Warn($"Remote configuration from {Source}: cannot be read ({e.Message})");
         }
         return null;
-    }
-
-    async Task<byte[]?> FromWeb(Uri uri, CancellationToken cancel)
-    {
-        using var response = await Http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
-        if (!response.IsSuccessStatusCode)
-        {
-            Log.Warn($"Remote configuration from {Source}: the server answered {(int)response.StatusCode}");
-            return null;
-        }
-        if (response.Content.Headers.ContentLength > MaxBytes) return TooLarge();
-        await using var body = await response.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
-        return await ReadLimited(body, cancel).ConfigureAwait(false);
     }
 
     async Task<byte[]?> FromFile(CancellationToken cancel)
@@ -99,7 +98,7 @@ public sealed class RemoteConfigSource
         return null;
     }
 
-    IReadOnlyDictionary<string, string>? Parse(byte[] bytes)
+    public IReadOnlyDictionary<string, string>? Parse(byte[] bytes)
     {
         try
         {

@@ -84,7 +84,7 @@ public static class GamePlayScene
         controller.layerMaskForMainCamera_Sunny = ~((1 << SkyDomeLayer) | (1 << WeatherRig.LightningLayer));
         controller.layerMaskForMainCamera_Rain = ~((1 << SkyDomeLayer) | (1 << WaterLayer) | (1 << WeatherRig.LightningLayer));
 
-        GameplayHud.Build(registry);
+        GamePlayAds.Attach(GameplayHud.Build(registry));
         LoadingScreenBuilder.Build();
         FrameTimeOverlay.Build();
 

@@ -2,6 +2,7 @@ using Offroad.Engine;
 using Offroad.Engine.Audio;
 using Offroad.Engine.Content;
 using Offroad.Engine.UI;
+using Offroad.Game.Ads;
 using Offroad.Game.Level;
 using Offroad.Game.Menu;
 using Offroad.Game.Platform.DailyRewards;
@@ -80,6 +81,7 @@ public static class MenuScene
     public static Rig Compose(LevelCatalogue catalogue)
     {
         SoundManager.Create();
+        AdServices.Create();
         TrialVehicle.MenuOpened();
         var showroom = ShowroomBuilder.Build();
 
