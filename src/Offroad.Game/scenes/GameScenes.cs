@@ -20,5 +20,6 @@ public static class GameScenes
         MenuVisualScenes.Register(scenes);
         PictureScenes.Register(scenes);
         AdScenes.Register(scenes);
+        CinematicsScenes.Register(scenes);
     }
 }
