@@ -50,7 +50,7 @@ public static class RenderBench
             }
             var m = Summary.Median(results);
             Console.WriteLine($"{t.Name,-10} {m.Scale,5} {m.Mean,6:F2} {m.P95,6:F2} {m.Max,6:F1}  {m.BytesPerFrame,8:F1} {m.AllocatingFrames,7:F0}  {m.First3,7:F1} {m.SteadyMs,7:F0}" +
-                              (phases ? "   " + string.Join(" ", m.Phases.Select(p => $"{p,8:F2}")) : ""));
+                              (phases ? "   " + string.Join(" ", m.Phases.Select(p => p >= 100 ? $"{p,8:F0}" : $"{p,8:F2}")) : ""));
             budgets.Add(new Budget($"render {t.Name} p95", m.P95, t.IsMenu ? MenuBudgetMs : FrameBudgetMs, "ms"));
             budgets.Add(new Budget($"render {t.Name} bytes/frame", m.BytesPerFrame, 0, "B"));
             if (t.IsLevel) budgets.Add(new Budget($"render {t.Name} steady after load", m.SteadyMs, SteadyBudgetMs, "ms"));
@@ -59,7 +59,9 @@ public static class RenderBench
         return budgets;
     }
 
-    static readonly string[] PhaseNames = Enum.GetNames<Offroad.Engine.Rendering.FramePhase>().Select(n => n.ToLowerInvariant()).ToArray();
+    // The frame log's phase columns: each phase's milliseconds, then the frame's draw calls and triangles.
+    static readonly string[] PhaseNames = Enum.GetNames<Offroad.Engine.Rendering.FramePhase>().Select(n => n.ToLowerInvariant())
+        .Concat(new[] { "draws", "tris", "sh.draws", "sh.tris" }).ToArray();
 
     static IEnumerable<Target> Targets()
     {

@@ -78,9 +78,9 @@ public static class VehicleBench
                 field.Heights[z * Samples + x] = Ground(x - Samples / 2f, z - Samples / 2f);
 
         new GameObject("Timer start").AddComponent<StepTimer>();
-        var spec = SandboxScene.DefaultSpec;
-        var start = new Vector3(0f, Ground(0f, 60f) + spec.Height / 2f + spec.GroundClearance + 0.1f, 60f);
-        var car = VehicleFactory.Build(spec, start, Quaternion.Identity).GetComponent<VehicleController>()!;
+        var design = SandboxScene.DefaultDesign;
+        var start = new Vector3(0f, Ground(0f, 60f) + design.Height / 2f + design.GroundClearance + 0.1f, 60f);
+        var car = VehicleFactory.Build(design, start, Quaternion.Identity).GetComponent<VehicleController>()!;
         new GameObject("Timer stop").AddComponent<StepTimer>().isStop = true;
         var input = car.GetComponent<VehicleInput>()!;
         input.isSteeringWheel = true;
@@ -158,22 +158,22 @@ public static class VehicleBench
         ground.Position = new JVector(0f, -1f, 0f);
         ground.MotionType = MotionType.Static;
 
-        var spec = SandboxScene.DefaultSpec;
+        var design = SandboxScene.DefaultDesign;
         var car = world.CreateRigidBody();
-        car.AddShape(new BoxShape(spec.Width * 0.96f, spec.Height * 0.8f, spec.Length * 0.98f));
-        car.AddShape(new TransformedShape(new CapsuleShape(0.5f, spec.Length * 0.95f - 1f), new JVector(0f, -spec.Height / 2f + 0.47f, 0f),
+        car.AddShape(new BoxShape(design.Width * 0.96f, design.Height * 0.8f, design.Length * 0.98f));
+        car.AddShape(new TransformedShape(new CapsuleShape(0.5f, design.Length * 0.95f - 1f), new JVector(0f, -design.Height / 2f + 0.47f, 0f),
             JMatrix.CreateRotationX(MathF.PI / 2f)));
-        car.SetMassInertia(spec.Mass);
-        car.Position = new JVector(0f, spec.Height / 2f + spec.GroundClearance, 60f);
+        car.SetMassInertia(design.Mass);
+        car.Position = new JVector(0f, design.Height / 2f + design.GroundClearance, 60f);
 
         var trailer = world.CreateRigidBody();
         trailer.AddShape(new BoxShape(2f, 1f, 3f));
         trailer.AddShape(new TransformedShape(new SphereShape(0.35f), new JVector(-0.8f, -0.5f, 0.6f)));
         trailer.AddShape(new TransformedShape(new SphereShape(0.35f), new JVector(0.8f, -0.5f, 0.6f)));
         trailer.SetMassInertia(400f);
-        trailer.Position = car.Position + new JVector(0f, 0f, spec.Length / 2f + 2.2f);
+        trailer.Position = car.Position + new JVector(0f, 0f, design.Length / 2f + 2.2f);
         var ball = world.CreateConstraint<BallSocket>(car, trailer);
-        ball.Initialize(car.Position + new JVector(0f, -0.3f, spec.Length / 2f + 0.3f));
+        ball.Initialize(car.Position + new JVector(0f, -0.3f, design.Length / 2f + 0.3f));
 
         var random = new Random(3);
         for (int i = 0; i < Props; i++)
@@ -187,10 +187,10 @@ public static class VehicleBench
         DynamicTree.RayCastFilterPre skipCar = proxy => !(proxy is RigidBodyShape s && s.RigidBody == car);
         var mounts = new JVector[]
         {
-            new(-spec.Track / 2f, -0.2f, -spec.WheelBase / 2f), new(spec.Track / 2f, -0.2f, -spec.WheelBase / 2f),
-            new(-spec.Track / 2f, -0.2f, spec.WheelBase / 2f), new(spec.Track / 2f, -0.2f, spec.WheelBase / 2f),
+            new(-design.Track / 2f, -0.2f, -design.WheelBase / 2f), new(design.Track / 2f, -0.2f, -design.WheelBase / 2f),
+            new(-design.Track / 2f, -0.2f, design.WheelBase / 2f), new(design.Track / 2f, -0.2f, design.WheelBase / 2f),
         };
-        float reach = spec.GroundClearance + spec.Height / 2f;
+        float reach = design.GroundClearance + design.Height / 2f;
         void Step()
         {
             var down = JVector.Transform(-JVector.UnitY, car.Orientation);

@@ -49,8 +49,7 @@ public static class CommandLine
 
           --help                 show this help and exit
           --data-dir DIR         where saved progress and the crash log live (overrides OFFROAD_DATA_DIR)
-          --scene NAME           scene to open first (MenuScene, GamePlay, Sandbox, Placeholder, LevelStopped)
-                                 or a visual scene: PromoPanels, PromoMoreGames
+          --scene NAME           scene to open first (the scenes are listed below)
           --mode M --level L     store that selection (mode 0..2, -1 free mode) and open GamePlay
           --vehicle V            store that vehicle (0-based); also the sandbox's vehicle
           --autopilot            the game drives the level for you; with --headless it runs until

@@ -5,7 +5,7 @@ namespace Offroad.App;
 
 /// <summary>
 /// What the window host measured, frame by frame: duration, managed bytes the main thread
-/// allocated, and each phase's time when phases are timed; plus how long the first scene took
+/// allocated, and each phase's time with the frame's draw calls and triangles when phases are timed; plus how long the first scene took
 /// to load and how long after launch the first frame was shown. Written as text for the render
 /// benchmark: "# load-ms", "# launch-to-first-frame-ms" and "# columns" lines,
 /// then one line per frame. Grows only while recording; adding a frame allocates nothing once
@@ -16,6 +16,7 @@ public sealed class FrameLog
     readonly List<float> _ms = new(8192);
     readonly List<long> _bytes = new(8192);
     readonly List<float> _phases = new(8192 * FramePhaseTimes.Count);
+    readonly List<FrameStats> _stats = new(8192);
 
     public double LoadMs { get; set; }
     /// <summary>From the process's start to the end of the first frame shown.</summary>
@@ -29,6 +30,7 @@ public sealed class FrameLog
         _bytes.Add(bytes);
         if (!FramePhaseTimes.Enabled) return;
         for (int p = 0; p < FramePhaseTimes.Count; p++) _phases.Add((float)FramePhaseTimes.Of((FramePhase)p));
+        _stats.Add(Graphics.LastFrame);
     }
 
     public void Write(string path)
@@ -42,6 +44,7 @@ public sealed class FrameLog
         bool phases = _phases.Count == _ms.Count * FramePhaseTimes.Count && _phases.Count > 0;
         w.Write("# columns ms bytes");
         if (phases) foreach (var p in Enum.GetNames<FramePhase>()) w.Write(" " + p.ToLowerInvariant());
+        if (phases) w.Write(" draws triangles shadow-draws shadow-triangles");
         w.WriteLine();
         for (int i = 0; i < _ms.Count; i++)
         {
@@ -54,6 +57,11 @@ public sealed class FrameLog
                     w.Write(' ');
                     w.Write(_phases[i * FramePhaseTimes.Count + p].ToString("0.###", inv));
                 }
+            if (phases)
+            {
+                var st = _stats[i];
+                w.Write(FormattableString.Invariant($" {st.DrawCalls} {st.Triangles} {st.ShadowDrawCalls} {st.ShadowTriangles}"));
+            }
             w.WriteLine();
         }
     }

@@ -27,6 +27,7 @@ public static class Program
         if (options.Help)
         {
             Console.WriteLine(CommandLine.Usage);
+            Console.Write(SceneCatalog.Help());
             return ExitFine;
         }
         if (StartupChecks.Problem(options) is { } problem)
@@ -80,6 +81,8 @@ public static class Program
     static int Run(AppOptions options, KeyValueStore store, CrashLog crashLog)
     {
         var world = new Runtime();
+        // A player's game differs from run to run; the headless level check and the screenshots repeat exactly.
+        if (!options.Headless && options.Screenshot == null) world.Random = new Random();
         Prefs.Current = store;
         world.EndOfFrame += store.FlushIfDirty;
         var guard = new FrameGuard(world, crashLog);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Reflection;
 using System.Text.Json;
 
 namespace Offroad.Engine.Content;
@@ -16,6 +17,8 @@ internal sealed partial class ContentReader
     readonly Dictionary<string, ObjectDecl> _ids = new(StringComparer.Ordinal);
     readonly List<ReferenceDecl> _references = new();
     readonly List<string> _templateChain = new();
+    readonly Dictionary<Type, int> _typeCounts = new();
+    static readonly Dictionary<Type, int> CountBudgets = new();
     int _objectCount, _componentCount, _templateUses;
 
     static readonly string[] ObjectKeys =
@@ -63,7 +66,7 @@ internal sealed partial class ContentReader
         {
             decl = new ObjectDecl(src, path);
             if (++_objectCount > _limits.MaxObjects)
-                throw src.Error(path, $"at most {_limits.MaxObjects} objects in one file", "more");
+                throw src.FileError(path, $"at most {_limits.MaxObjects} objects in one file", "more");
         }
 
         foreach (var (key, value) in props)
@@ -126,13 +129,36 @@ internal sealed partial class ContentReader
             var componentPath = JsonText.Index(path, i++);
             var c = ReadComponent(entry, componentPath, src);
             if (++_componentCount > _limits.MaxComponents)
-                throw src.Error(componentPath, $"at most {_limits.MaxComponents} components in one file", "more");
+                throw src.FileError(componentPath, $"at most {_limits.MaxComponents} components in one file", "more");
             // On a template use, a component of a type the template already has overrides its fields.
             int match = decl.Components.FindIndex(0, inherited, x => x.Type == c.Type);
             if (match >= 0) decl.Components[match].Override(c);
-            else decl.Components.Add(c);
+            else
+            {
+                decl.Components.Add(c);
+                CountType(c.Type, componentPath, src);
+            }
             if (decl.Components.Count > _limits.MaxComponentsPerObject)
                 throw src.Error(componentPath, $"at most {_limits.MaxComponentsPerObject} components on one object", "more");
+        }
+    }
+
+    void CountType(Type type, string path, ContentSource src)
+    {
+        int budget = CountBudget(type);
+        if (budget == int.MaxValue) return;
+        _typeCounts.TryGetValue(type, out int n);
+        _typeCounts[type] = ++n;
+        if (n > budget) throw src.FileError(path, $"at most {budget} {type.Name} components in one file (the most the game affords)", "more");
+    }
+
+    static int CountBudget(Type type)
+    {
+        lock (CountBudgets)
+        {
+            if (!CountBudgets.TryGetValue(type, out var budget))
+                CountBudgets[type] = budget = type.GetCustomAttribute<ContentCountAttribute>()?.MaxPerFile ?? int.MaxValue;
+            return budget;
         }
     }
 
@@ -189,7 +215,7 @@ internal sealed partial class ContentReader
         if (_templateChain.Contains(name))
             throw src.Error(namePath, "a template that does not use itself", string.Join(" -> ", _templateChain.Append(name)));
         var (element, file) = _root.Template(name, src, namePath);
-        var templateSource = new ContentSource(file, src.UsedBy ?? $"{src.File} at {usePath}", $"~{++_templateUses}/");
+        var templateSource = src.Template(file, usePath, $"~{++_templateUses}/");
         _templateChain.Add(name);
         try
         {

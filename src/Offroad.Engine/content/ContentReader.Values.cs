@@ -26,8 +26,9 @@ internal sealed partial class ContentReader
         if (t == typeof(Notification))
             return e.ValueKind == JsonValueKind.Null ? new NotificationDecl(Array.Empty<CallDecl>()) : ReadNotification(e, path, src);
 
+        // Only a reference may be left empty: a component finds its arrays, texts and records in place.
         if (e.ValueKind == JsonValueKind.Null)
-            return t.IsValueType ? throw src.Error(path, Expectation(t), "null") : ConstantDecl.Null;
+            return IsReferenceType(t) ? ConstantDecl.Null : throw src.Error(path, Expectation(t), "null");
 
         if (t == typeof(bool))
             return e.ValueKind is JsonValueKind.True or JsonValueKind.False ? new ConstantDecl(e.GetBoolean()) : throw Wrong(t, e, path, src);

@@ -10,10 +10,17 @@ internal sealed class ContentSource
     public readonly string? UsedBy;
     readonly string _scope;
 
-    public ContentSource(string file, string? usedBy = null, string scope = "")
+    /// <summary>The file being read (a level), and where it uses this template: where a budget of the whole file is exceeded.</summary>
+    readonly (string File, string Path)? _use;
+
+    public ContentSource(string file, string? usedBy = null, string scope = "", (string File, string Path)? use = null)
     {
-        File = file; UsedBy = usedBy; _scope = scope;
+        File = file; UsedBy = usedBy; _scope = scope; _use = use;
     }
+
+    /// <summary>The source of a template used by this file at <paramref name="usePath"/>, with ids of its own (<paramref name="scope"/>).</summary>
+    public ContentSource Template(string templateFile, string usePath, string scope) =>
+        new(templateFile, UsedBy ?? $"{File} at {usePath}", scope, _use ?? (File, usePath));
 
     public bool IsTemplate => _scope.Length > 0;
 
@@ -22,4 +29,8 @@ internal sealed class ContentSource
 
     public ContentException Error(string path, string expected, string found) =>
         new(new ContentError(File, path, expected, found, UsedBy));
+
+    /// <summary>A budget of the whole file exceeded: reported in the outermost file, at the template use if it happened inside one.</summary>
+    public ContentException FileError(string path, string expected, string found) =>
+        _use is var (file, usePath) ? new(new ContentError(file, usePath, expected, found)) : Error(path, expected, found);
 }

@@ -58,43 +58,23 @@ internal sealed class TriggerTracker
     void Detect()
     {
         _current.Clear();
-        var colliders = _physics.TriggerColliders;
         var tree = _physics.Jitter.DynamicTree;
+        // A trigger on a moving body looks for whatever it overlaps.
+        var colliders = _physics.TriggerColliders;
         for (int i = 0; i < colliders.Count; i++)
         {
             var trigger = colliders[i];
-            if (!trigger.builtTrigger || trigger.owner == null || trigger is TerrainCollider) continue;
-            for (int s = 0; s < trigger.shapes.Count; s++)
-            {
-                var shape = trigger.shapes[s];
-                var body = shape.RigidBody;
-                if (body == null) continue;
-                _candidates.Clear();
-                var sink = new ProxySink { List = _candidates };
-                var box = shape.WorldBoundingBox;
-                tree.Query(ref sink, box);
-                for (int k = 0; k < _candidates.Count; k++)
-                {
-                    var proxy = _candidates[k];
-                    if (ReferenceEquals(proxy, shape)) continue;
-                    if (proxy is HeightFieldProxy terrain)
-                    {
-                        if (!trigger.owner.IsStatic && shape is ColliderShape cs && _physics.LayersCollide(trigger, terrain.Collider)
-                            && TerrainContacts.Overlaps(terrain, cs))
-                            Add(trigger, terrain.Collider);
-                        continue;
-                    }
-                    var other = ShapeOwner.Of(proxy);
-                    if (other == null || other == trigger || other.owner == null || other.owner == trigger.owner) continue;
-                    if (trigger.owner.IsStatic && other.owner.IsStatic) continue;
-                    if (!_physics.LayersCollide(trigger, other)) continue;
-                    var otherShape = (RigidBodyShape)proxy;
-                    var otherBody = otherShape.RigidBody;
-                    if (otherBody == null) continue;
-                    if (NarrowPhase.Overlap(shape, otherShape, body.Data.Orientation, otherBody.Data.Orientation, body.Data.Position, otherBody.Data.Position))
-                        Add(trigger, other);
-                }
-            }
+            if (!trigger.builtTrigger || trigger.owner == null || trigger.owner.IsStatic || trigger is TerrainCollider) continue;
+            for (int s = 0; s < trigger.shapes.Count; s++) Overlaps(tree, trigger, trigger.shapes[s], staticTriggersOnly: false);
+        }
+        // A static trigger only ever meets moving shapes, so those look for it: far fewer queries
+        // than every trigger of a level asking the tree each step.
+        var moving = _physics.moving;
+        for (int i = 0; i < moving.Count; i++)
+        {
+            var cols = moving[i].Colliders;
+            for (int c = 0; c < cols.Count; c++)
+                for (int s = 0; s < cols[c].shapes.Count; s++) Overlaps(tree, cols[c], cols[c].shapes[s], staticTriggersOnly: true);
         }
         _current.Sort(ByKey);
         // Compound shapes and trigger-trigger pairs are found more than once.
@@ -102,6 +82,37 @@ internal sealed class TriggerTracker
         for (int r = 0; r < _current.Count; r++)
             if (w == 0 || _current[w - 1].Key != _current[r].Key) _current[w++] = _current[r];
         _current.RemoveRange(w, _current.Count - w);
+    }
+
+    /// <summary>Adds the pairs of <paramref name="shape"/> (of <paramref name="collider"/>, on a moving body) with what it overlaps.</summary>
+    void Overlaps(DynamicTree tree, Collider collider, RigidBodyShape shape, bool staticTriggersOnly)
+    {
+        var body = shape.RigidBody;
+        if (body == null) return;
+        _candidates.Clear();
+        var sink = new ProxySink { List = _candidates };
+        tree.Query(ref sink, shape.WorldBoundingBox);
+        for (int k = 0; k < _candidates.Count; k++)
+        {
+            var proxy = _candidates[k];
+            if (ReferenceEquals(proxy, shape)) continue;
+            if (proxy is HeightFieldProxy terrain)
+            {
+                if (!staticTriggersOnly && shape is ColliderShape cs && _physics.LayersCollide(collider, terrain.Collider)
+                    && TerrainContacts.Overlaps(terrain, cs))
+                    Add(collider, terrain.Collider);
+                continue;
+            }
+            var other = ShapeOwner.Of(proxy);
+            if (other == null || other == collider || other.owner == null || other.owner == collider.owner) continue;
+            if (staticTriggersOnly && !(other.builtTrigger && other.owner.IsStatic)) continue;
+            if (!_physics.LayersCollide(collider, other)) continue;
+            var otherShape = (RigidBodyShape)proxy;
+            var otherBody = otherShape.RigidBody;
+            if (otherBody == null) continue;
+            if (NarrowPhase.Overlap(shape, otherShape, body.Data.Orientation, otherBody.Data.Orientation, body.Data.Position, otherBody.Data.Position))
+                Add(collider, other);
+        }
     }
 
     void Add(Collider x, Collider y)

@@ -7,7 +7,7 @@ namespace Offroad.Engine.Rendering;
 public struct FrameStats
 {
     public int DrawCalls, ShadowDrawCalls;
-    public long Triangles;
+    public long Triangles, ShadowTriangles;
 }
 
 /// <summary>The window host's handle on the renderer: frame statistics and shutdown.</summary>

@@ -20,6 +20,11 @@ public sealed class MeshRenderer : Component
     [NotCopied] int _boundsTransformVersion = -1, _boundsMeshVersion = -1;
     [NotCopied] MeshData? _boundsMesh;
     [NotCopied] bool _registered;
+    [NotCopied] int _seenTransformVersion = -1, _seenMeshVersion, _movedFrame = int.MinValue / 2;
+    [NotCopied] MeshData? _seenMesh;
+
+    /// <summary>Which drawing of the still casters' shadow map this renderer is in (the shadow pass keeps it).</summary>
+    [NotCopied] internal int ShadowGeneration;
 
     public bool CastShadows = true;
     public bool ReceiveShadows = true;
@@ -107,6 +112,25 @@ public sealed class MeshRenderer : Component
     }
 
     public Matrix4x4 LocalToWorld => Transform.LocalToWorld;
+
+    /// <summary>
+    /// True when its pose or mesh changed within the last <paramref name="frames"/> frames
+    /// before <paramref name="now"/>. Asked once a frame by the shadow pass; a renderer first
+    /// seen counts as still.
+    /// </summary>
+    internal bool MovedWithin(int frames, int now)
+    {
+        var mesh = _mesh;
+        int tv = Transform.Version, mv = mesh?.Version ?? 0;
+        if (tv != _seenTransformVersion || !ReferenceEquals(mesh, _seenMesh) || mv != _seenMeshVersion)
+        {
+            if (_seenTransformVersion != -1) _movedFrame = now;
+            _seenTransformVersion = tv;
+            _seenMesh = mesh;
+            _seenMeshVersion = mv;
+        }
+        return now - _movedFrame < frames;
+    }
 
     public override void OnEnabled()
     {

@@ -30,15 +30,15 @@ internal sealed class HouseAdCatalogue : IHouseAds
         if (turn % 3 == 2)
         {
             var mode = Modes[turn / 3 % Modes.Length];
-            var design = VehicleCatalogue.Spec(mode.Vehicle);
-            return new HouseAd(mode.Headline, mode.Tagline, design.BodyColor, stage ? Model(mode.Vehicle) : null);
+            var advertised = VehicleCatalogue.Design(mode.Vehicle);
+            return new HouseAd(mode.Headline, mode.Tagline, advertised.BodyColor, stage ? Model(mode.Vehicle) : null);
         }
         int vehicle = (turn - turn / 3) % VehicleCatalogue.Count;
-        var spec = VehicleCatalogue.Spec(vehicle);
-        return new HouseAd(spec.Name.ToUpperInvariant(), TaglineOf(spec.Style), spec.BodyColor, stage ? Model(vehicle) : null);
+        var design = VehicleCatalogue.Design(vehicle);
+        return new HouseAd(design.Name.ToUpperInvariant(), TaglineOf(design.Style), design.BodyColor, stage ? Model(vehicle) : null);
     }
 
-    GameObject Model(int vehicle) => _models[vehicle] ??= VehicleTemplates.Selection(VehicleCatalogue.Spec(vehicle));
+    GameObject Model(int vehicle) => _models[vehicle] ??= VehicleTemplates.Selection(VehicleCatalogue.Design(vehicle));
 
     static string TaglineOf(BodyStyle style) => style switch
     {

@@ -4,6 +4,7 @@ using Offroad.Game.Hud;
 using Offroad.Game.Platform.OnScreen;
 using Offroad.Game.Platform.Vehicles;
 using Offroad.Game.Level;
+using Offroad.Game.Vehicle;
 
 namespace Offroad.Game.Autodrive;
 
@@ -160,6 +161,7 @@ public sealed class AutopilotDriver : IFrameSystem
         pads.SetAxis(input.verticalAxis, vertical);
         pads.SetAxis(input.horizontalAxis, horizontal);
         pads.SetButton(input.handbrakeButton, handbrake);
+        pads.SetButton(VehicleNitro.BoostButton, steering.Boost);
     }
 
     /// <summary>Lets go of everything once the level has ended.</summary>
@@ -171,5 +173,6 @@ public sealed class AutopilotDriver : IFrameSystem
         pads.SetAxis(input.verticalAxis, 0f);
         pads.SetAxis(input.horizontalAxis, 0f);
         pads.SetButton(input.handbrakeButton, false);
+        pads.SetButton(VehicleNitro.BoostButton, false);
     }
 }

@@ -63,11 +63,15 @@ public sealed class AutopilotSteering
     /// <summary>The goal it is heading for, if any.</summary>
     public Transform? Goal { get; private set; }
 
+    /// <summary>Holds the nitro: on a straight, well below the speed it wants, with the boost picked up.</summary>
+    public bool Boost { get; private set; }
+
     public void Update(out float vertical, out float horizontal, out bool handbrake)
     {
         vertical = 0f;
         horizontal = 0f;
         handbrake = false;
+        Boost = false;
         var vehicle = _vehicle;
         if (!vehicle.IsPresent() || !_player.ActiveInHierarchy) return;
         float dt = Time.Delta;
@@ -118,6 +122,7 @@ public sealed class AutopilotSteering
         if (error >= 0f) vertical = MathX.Clamp(0.35f + error / 12f, 0f, gentle ? 0.6f : 1f);
         else if (error < -3f && speed > 3f) vertical = MathX.Clamp(error / 12f, gentle ? -0.5f : -1f, 0f);
 
+        Boost = !gentle && !stopThere && error > 12f && MathF.Abs(angle) < 4f && BoostPickedUp();
         Unstick(dt, speed, vertical, horizontal);
     }
 
@@ -156,6 +161,12 @@ public sealed class AutopilotSteering
         float radius = reach / (2f * MathF.Sin(MathF.Min(turn, 1.5f)));
         float pull = Towing ? towingCornering : cornering;
         return MathF.Max(8f, MathF.Sqrt(pull * radius) * 3.6f);
+    }
+
+    static bool BoostPickedUp()
+    {
+        var button = Offroad.Game.Hud.UIManagerObject.instance?.boostButton;
+        return button.IsPresent() && button.ActiveInHierarchy;
     }
 
     bool Towing => _properties.IsPresent() && _properties.isTrolleyAttach && _properties.trolleyobject.IsPresent() && _properties.trolleyobject.ActiveInHierarchy

@@ -13,6 +13,7 @@ namespace Offroad.Game.Scenery;
 /// edge, and trees and rocks scattered away from the road. The ground is drawn by the
 /// rendering layer's terrain and has a matching height-field collider.
 /// </summary>
+[ContentCount(4)]
 public sealed class LevelGround : Component
 {
     /// <summary>Side of the square, metres.</summary>

@@ -9,6 +9,7 @@ namespace Offroad.Game.Scenery;
 /// (in this object's space, Y the road's height) that the ground carves the road along and the
 /// autopilot looks ahead on. Between points the road runs straight.
 /// </summary>
+[ContentCount(16)]
 public sealed class LevelRoad : Component
 {
     [ContentRange(-10_000, 10_000, MaxItems = 256)] public Vector3[] points = Array.Empty<Vector3>();

@@ -8,18 +8,20 @@ public static class GameScenes
 {
     public static void RegisterAll(SceneManager scenes)
     {
-        SandboxScene.SpecProvider ??= VehicleCatalogue.Spec;
+        SandboxScene.DesignProvider ??= VehicleCatalogue.Design;
         SandboxScene.Register(scenes);
         GamePlayScene.Register(scenes);
         MenuScene.Register(scenes);
         CharactersScene.Register(scenes);
         PromoPanelsScene.Register(scenes);
         TowHookupScene.Register(scenes);
+        GateCheckScene.Register(scenes);
+        BoardingScene.Register(scenes);
         LevelStoppedScene.Register(scenes);
         StartupScene.Register(scenes);
         MenuVisualScenes.Register(scenes);
         PictureScenes.Register(scenes);
         AdScenes.Register(scenes);
-        CinematicsScenes.Register(scenes);
+        VisualScenes.Register(scenes);
     }
 }

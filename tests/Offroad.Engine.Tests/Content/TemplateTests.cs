@@ -60,6 +60,16 @@ public class TemplateTests
     }
 
     [Fact]
+    public void A_budget_of_the_whole_file_exceeded_inside_a_template_is_reported_at_the_use_in_the_file()
+    {
+        using var content = new TempContent(new ContentLimits { MaxComponents = 10 });
+        content.Write("templates/gate.json", GateTemplate); // two components a use
+        var uses = string.Join(", ", Enumerable.Repeat("""{ "template": "gate" }""", 6));
+        var error = Reject("[" + uses + "]", content.Root);
+        Assert.Equal(("test.json", "$.objects[5]", "at most 10 components in one file"), (error.File, error.JsonPath, error.Expected));
+    }
+
+    [Fact]
     public void Errors_inside_a_template_name_the_template_file_and_the_level_that_used_it()
     {
         using var content = new TempContent();

@@ -25,12 +25,11 @@ internal static class AppProcess
         }
     }
 
-    /// <summary>Where a window can be opened: the current display, or a virtual one through xvfb-run.</summary>
+    /// <summary>Why no window can be opened here, or null when one can (on the current display or a virtual one).</summary>
     public static string? WindowUnavailableReason()
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
-        if (OnPath("xvfb-run") && OnPath("Xvfb")) return null;
-        return "no display: DISPLAY is not set and xvfb-run/Xvfb are not installed (apt-get install xvfb)";
+        return OnPath("Xvfb") ? null : "no display: DISPLAY is not set and Xvfb is not installed (apt-get install xvfb)";
     }
 
     static bool OnPath(string tool) =>
@@ -56,17 +55,8 @@ internal static class AppProcess
     public static Result Run(IEnumerable<string> args, bool window = false, int timeoutSeconds = 120,
         IReadOnlyDictionary<string, string?>? environment = null)
     {
-        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        bool virtualDisplay = window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        if (virtualDisplay)
-        {
-            psi.FileName = "xvfb-run";
-            // Each run looks for a free display from its own random number: runs started at the
-            // same moment (tests run in parallel) would otherwise pick the same one.
-            string first = Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            foreach (var a in new[] { "-a", "-n", first, "-s", "-screen 0 1600x900x24", "dotnet" }) psi.ArgumentList.Add(a);
-        }
-        else psi.FileName = "dotnet";
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (window) psi.Environment["DISPLAY"] = VirtualDisplay.Name ?? throw new InvalidOperationException("Xvfb did not start a virtual display");
         psi.ArgumentList.Add(AppDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["OFFROAD_NO_AUDIO"] = "1";
@@ -88,9 +78,11 @@ internal static class AppProcess
 /// <summary>A test that needs a window: skipped, with the reason, where none can be opened.</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute()
-    {
-        var reason = AppProcess.WindowUnavailableReason();
-        if (reason != null) Skip = reason;
-    }
+    public WindowFactAttribute() => Skip = AppProcess.WindowUnavailableReason();
+}
+
+/// <summary>A table of cases that need a window: skipped, with the reason, where none can be opened.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute() => Skip = AppProcess.WindowUnavailableReason();
 }

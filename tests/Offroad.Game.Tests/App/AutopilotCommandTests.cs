@@ -1,5 +1,6 @@
 namespace Offroad.Game.Tests.App;
 
+[Collection(SeparateProcesses.Name)]
 public class AutopilotCommandTests
 {
     [Fact]

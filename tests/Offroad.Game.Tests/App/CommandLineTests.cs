@@ -2,12 +2,13 @@ using Offroad.App;
 
 namespace Offroad.Game.Tests.App;
 
+[Collection(SeparateProcesses.Name)]
 public class CommandLineTests
 {
     [Fact]
     public void Options_are_read_with_their_values()
     {
-        var (o, error) = CommandLine.Parse(new[] { "--data-dir", "/tmp/x", "--scene=Sandbox", "--headless", "--frames", "30", "--width", "800", "--height=600", "--fullscreen" });
+        var (o, error) = CommandLine.Parse(new[] { "--data-dir", "/tmp/x", "--scene=Sandbox", "--headless", "--frames", "30", "--width", "800", "--height=600", "--fullscreen", "--phase-times" });
         Assert.Null(error);
         Assert.Equal("/tmp/x", o!.DataDir);
         Assert.Equal("Sandbox", o.Scene);
@@ -15,6 +16,7 @@ public class CommandLineTests
         Assert.Equal(30, o.Frames);
         Assert.Equal((800, 600), (o.Width, o.Height));
         Assert.True(o.Fullscreen);
+        Assert.True(o.PhaseTimes);
 
         var (defaults, _) = CommandLine.Parse(Array.Empty<string>());
         Assert.Equal(((string?)null, 1280, 720, (int?)null, false), (defaults!.Scene, defaults.Width, defaults.Height, defaults.Frames, defaults.Headless));
@@ -44,6 +46,7 @@ public class CommandLineTests
         var help = AppProcess.Run(new[] { "--help" });
         Assert.Equal(0, help.ExitCode);
         Assert.Contains("--screenshot FILE", help.Stdout);
+        foreach (var visual in Offroad.Game.Scenes.VisualScenes.All) Assert.Contains($"  {visual.Name} ", help.Stdout);
 
         var bad = AppProcess.Run(new[] { "--frobnicate" });
         Assert.Equal(2, bad.ExitCode);
@@ -70,9 +73,9 @@ public class CommandLineTests
         var dir = Path.Combine(Path.GetTempPath(), "offroad-app-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var run = AppProcess.Run(new[] { "--headless", "--scene", "Placeholder", "--frames", "120", "--data-dir", dir });
+            var run = AppProcess.Run(new[] { "--headless", "--scene", "Sandbox", "--frames", "120", "--data-dir", dir });
             Assert.Equal(0, run.ExitCode);
-            Assert.Contains("ran 120 frames of 'Placeholder' headless", run.Stdout);
+            Assert.Contains("ran 120 frames of 'Sandbox' headless", run.Stdout);
             Assert.True(Directory.Exists(dir));
         }
         finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }

@@ -19,8 +19,8 @@ public sealed class TrolleyTests : IDisposable
         floor.Transform.Position = new Vector3(0f, -1f, -150f);
         floor.AddComponent<BoxCollider>().Size = new Vector3(300f, 2f, 400f);
 
-        var spec = VehicleCatalogue.Spec(1);
-        _vehicle = VehicleFactory.Build(spec, new Vector3(0f, spec.Height / 2f + spec.GroundClearance, 0f), Quaternion.Identity);
+        var design = VehicleCatalogue.Design(1);
+        _vehicle = VehicleFactory.Build(design, new Vector3(0f, design.Height / 2f + design.GroundClearance, 0f), Quaternion.Identity);
         _trolley = Objects.Instantiate(Trolley.BuildTemplate(), new Vector3(0f, 1f, 8f), Quaternion.Identity).GetComponent<Trolley>()!;
         _host.RunFor(1f);
     }

@@ -24,12 +24,12 @@ public sealed class VehicleCatalogueTests : IDisposable
     [Fact]
     public void Fourteen_vehicles_each_with_its_own_name_and_look()
     {
-        var specs = VehicleCatalogue.Specs;
-        Assert.True(specs.Count >= 14);
-        Assert.Equal(specs.Count, specs.Select(s => s.Name).Distinct().Count());
-        Assert.Equal(specs.Count, specs.Select(s => (s.Style, s.BodyColor)).Distinct().Count());
-        Assert.True(specs.Select(s => s.Style).Distinct().Count() >= 8);
-        Assert.Throws<ArgumentOutOfRangeException>(() => VehicleCatalogue.Spec(specs.Count));
+        var designs = VehicleCatalogue.Designs;
+        Assert.True(designs.Count >= 14);
+        Assert.Equal(designs.Count, designs.Select(s => s.Name).Distinct().Count());
+        Assert.Equal(designs.Count, designs.Select(s => (s.Style, s.BodyColor)).Distinct().Count());
+        Assert.True(designs.Select(s => s.Style).Distinct().Count() >= 8);
+        Assert.Throws<ArgumentOutOfRangeException>(() => VehicleCatalogue.Design(designs.Count));
     }
 
     [Theory]
@@ -40,8 +40,8 @@ public sealed class VehicleCatalogueTests : IDisposable
         floor.Transform.Position = new Vector3(0f, -1f, 0f);
         floor.AddComponent<BoxCollider>().Size = new Vector3(200f, 2f, 200f);
 
-        var spec = VehicleCatalogue.Spec(index);
-        var car = Objects.Instantiate(VehicleTemplates.Player(spec), new Vector3(0f, spec.Height / 2f + spec.GroundClearance, 0f), Quaternion.Identity);
+        var design = VehicleCatalogue.Design(index);
+        var car = Objects.Instantiate(VehicleTemplates.Player(design), new Vector3(0f, design.Height / 2f + design.GroundClearance, 0f), Quaternion.Identity);
         var input = car.GetComponent<Platform.Vehicles.VehicleInput>();
         Assert.NotNull(input);
         Assert.NotNull(car.GetComponent<Rigidbody>());
@@ -49,7 +49,7 @@ public sealed class VehicleCatalogueTests : IDisposable
         _host.RunFor(1f);
         input!.autoCon = new Auto.AutoControls { AutoThrottle = true, throttleInput = 1f };
         _host.RunFor(2f);
-        Assert.True(car.GetComponent<VehicleController>()!.speedKmh > 8f, $"{spec.Name} did not pull away");
+        Assert.True(car.GetComponent<VehicleController>()!.speedKmh > 8f, $"{design.Name} did not pull away");
         Assert.True(car.Transform.Position.Z < -3f);
     }
 
@@ -57,16 +57,16 @@ public sealed class VehicleCatalogueTests : IDisposable
     [MemberData(nameof(Vehicles))]
     public void Showroom_and_parked_copies_look_the_same_and_do_not_drive(int index)
     {
-        var spec = VehicleCatalogue.Spec(index);
+        var design = VehicleCatalogue.Design(index);
         // The same model as the drivable vehicle (which adds its brake-light glow on top).
-        int meshes = Platform.Vehicles.VehicleFactory.BuildTemplate(spec).GetComponentsInChildren<MeshRenderer>(true).Count;
+        int meshes = Platform.Vehicles.VehicleFactory.BuildTemplate(design).GetComponentsInChildren<MeshRenderer>(true).Count;
 
-        var shown = VehicleTemplates.Selection(spec);
+        var shown = VehicleTemplates.Selection(design);
         Assert.Equal(meshes, shown.GetComponentsInChildren<MeshRenderer>(true).Count);
         Assert.Empty(shown.GetComponentsInChildren<Collider>(true));
         Assert.NotNull(shown.GetComponent<ShowroomSpin>());
 
-        var parked = VehicleTemplates.Clone(spec);
+        var parked = VehicleTemplates.Clone(design);
         Assert.Equal(meshes, parked.GetComponentsInChildren<MeshRenderer>(true).Count);
         Assert.NotEmpty(parked.GetComponentsInChildren<Collider>(true));
 
@@ -82,19 +82,19 @@ public sealed class VehicleCatalogueTests : IDisposable
     [Fact]
     public void Ratings_stay_within_0_to_100_and_rise_with_the_handling_numbers()
     {
-        var specs = VehicleCatalogue.Specs;
-        var ratings = specs.Select(Specification.From).ToArray();
+        var designs = VehicleCatalogue.Designs;
+        var ratings = designs.Select(Specification.From).ToArray();
         foreach (var r in ratings)
         {
             Assert.Equal(Specification.Names.Length, r.Values.Length);
             Assert.All(r.Values, v => Assert.InRange(v, 0, 100));
         }
-        for (int a = 0; a < specs.Count; a++)
-            for (int b = 0; b < specs.Count; b++)
+        for (int a = 0; a < designs.Count; a++)
+            for (int b = 0; b < designs.Count; b++)
             {
-                if (specs[a].MaxSpeed > specs[b].MaxSpeed) Assert.True(ratings[a].Values[0] >= ratings[b].Values[0]);
-                if (specs[a].DriveForce / specs[a].Mass > specs[b].DriveForce / specs[b].Mass) Assert.True(ratings[a].Values[1] >= ratings[b].Values[1]);
-                if (specs[a].TyreFriction > specs[b].TyreFriction) Assert.True(ratings[a].Values[4] >= ratings[b].Values[4]);
+                if (designs[a].MaxSpeed > designs[b].MaxSpeed) Assert.True(ratings[a].Values[0] >= ratings[b].Values[0]);
+                if (designs[a].DriveForce / designs[a].Mass > designs[b].DriveForce / designs[b].Mass) Assert.True(ratings[a].Values[1] >= ratings[b].Values[1]);
+                if (designs[a].TyreFriction > designs[b].TyreFriction) Assert.True(ratings[a].Values[4] >= ratings[b].Values[4]);
             }
         // The ratings tell the vehicles apart: not everyone gets the same bar.
         for (int i = 0; i < Specification.Names.Length; i++)

@@ -108,4 +108,45 @@ public sealed class CharacterZoneTests
         scene.Host.RunFor(6f);
         Assert.Equal(1, secured);
     }
+
+    [Fact]
+    public void A_talk_zone_makes_the_walker_greet_once_it_stands()
+    {
+        using var scene = Scene();
+        Zone(scene, z => z.TalkTrigger = true);
+        scene.Start();
+        var walker = Walker(scene, 0);
+        var anim = walker.GetComponent<Animator>()!;
+        Assert.True(scene.Host.RunUntil(() => anim.CurrentState == "Greet", 10f), $"in {anim.CurrentState}");
+        Assert.Equal((int)State.Idle, walker.state);
+        Assert.True(scene.Host.RunUntil(() => anim.CurrentState == "Idle", 4f));
+    }
+
+    [Fact]
+    public void The_spawner_places_one_civilian_and_reuses_it()
+    {
+        using var scene = Scene();
+        var marker = new GameObject("Spawner", scene.LevelRoot.Transform);
+        marker.Transform.SetPositionAndRotation(new Vector3(5f, 0f, -6f), MathX.Euler(0f, 45f, 0f));
+        var path = new GameObject("Path", scene.LevelRoot.Transform).Transform;
+        var spawner = marker.AddComponent<Spawner>();
+        spawner.parentToAssign = path;
+        spawner.Patrol = true;
+        scene.Start();
+
+        var npc = spawner.NPC!;
+        var walker = npc.GetComponent<AIController>()!;
+        Assert.Same(walker, scene.Registry.AIConToManage);
+        Assert.Same(path, walker.WaypointParent);
+        Assert.True(walker.Patrol);
+        Assert.Equal(marker.Transform.Position, npc.Transform.Position);
+        Assert.False(walker.Enabled);   // level play switches the walk on at the pick-up
+
+        npc.Transform.Position = new Vector3(30f, 0f, 30f);
+        marker.SetActive(false);
+        marker.SetActive(true);
+        Assert.Same(npc, spawner.NPC);
+        Assert.Equal(marker.Transform.Position, npc.Transform.Position);
+        Assert.Single(Objects.FindAll<AIController>());
+    }
 }

@@ -1,57 +1,37 @@
 using Offroad.Engine.Rendering;
-using Offroad.Game.Tests.App;
+using Offroad.Game.Tests.Visual;
 
 namespace Offroad.Game.Tests.Promo;
 
-public class PromoPanelsWindowTests
+[Collection(SeparateProcesses.Name)]
+public class PromoPanelsWindowTests(PromoPanelsWindowTests.Shots shots) : IClassFixture<PromoPanelsWindowTests.Shots>
 {
+    public sealed class Shots() : SceneShots(["PromoPanels", "PromoMoreGames"], frames: 40);
+
     /// <summary>Each scene, one of its panels' image rectangles at 1280×720 (inset a little) and the sample picture it must show.</summary>
-    static readonly (string Scene, int X0, int Y0, int X1, int Y1, string Picture)[] Panels =
+    static readonly (string Scene, Area Image, string Picture)[] Panels =
     [
-        ("PromoPanels", 375, 262, 718, 445, "banners/mountain-haul.png"),
-        ("PromoPanels", 842, 300, 1185, 445, "banners/night-trail.png"),
-        ("PromoMoreGames", 385, 210, 895, 485, "banners/cargo-crossing.png"),
+        ("PromoPanels", Pixels(375, 262, 718, 445), "banners/mountain-haul.png"),
+        ("PromoPanels", Pixels(842, 300, 1185, 445), "banners/night-trail.png"),
+        ("PromoMoreGames", Pixels(385, 210, 895, 485), "banners/cargo-crossing.png"),
     ];
 
-    [WindowFact]
+    static Area Pixels(int x0, int y0, int x1, int y1) => new(x0 / 1280f, y0 / 720f, x1 / 1280f, y1 / 720f);
+
+    [App.WindowFact]
     public void The_panels_show_the_promoted_games_pictures()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "offroad-promo-shot-" + Guid.NewGuid().ToString("N"));
-        try
+        foreach (var p in Panels)
         {
-            foreach (var scene in Panels.Select(p => p.Scene).Distinct())
-            {
-                var png = Path.Combine(dir, scene + ".png");
-                var run = AppProcess.Run(["--scene", scene, "--screenshot", png, "--frames", "40", "--data-dir", dir], window: true);
-                Assert.True(run.ExitCode == 0, $"{scene}: exit {run.ExitCode}: {run.Stderr}");
-                var shot = PngImage.Load(png);
-                foreach (var p in Panels.Where(p => p.Scene == scene))
-                {
-                    var picture = Png.Decode(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", "promo", p.Picture)), p.Picture, 1024, out var error)!;
-                    Assert.True(picture != null, error);
-                    var shown = Mean(shot, p.X0, p.Y0, p.X1, p.Y1, out int colours);
-                    var expected = Mean(picture);
-                    Assert.True(colours > 300, $"{p.Picture}: only {colours} colours on screen, not a picture");
-                    Assert.True(Distance(shown, expected) < 18, $"{p.Picture}: screen mean {shown} is not the picture's {expected}");
-                }
-            }
+            var shot = shots.Of(p.Scene);
+            var picture = Png.Decode(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", "promo", p.Picture)), p.Picture, 1024, out var error)!;
+            Assert.True(picture != null, error);
+            var shown = shot.Mean(p.Image);
+            var expected = Mean(picture);
+            int colours = shot.Colours(p.Image);
+            Assert.True(colours > 300, $"{p.Picture}: only {colours} colours on screen, not a picture");
+            Assert.True(Distance(shown, expected) < 18, $"{p.Picture}: screen mean {shown} is not the picture's {expected}");
         }
-        finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
-    }
-
-    static (double R, double G, double B) Mean(PngImage img, int x0, int y0, int x1, int y1, out int colours)
-    {
-        var seen = new HashSet<int>();
-        double r = 0, g = 0, b = 0; int n = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-            {
-                var p = img[x, y];
-                r += p.R; g += p.G; b += p.B; n++;
-                seen.Add(p.R << 16 | p.G << 8 | p.B);
-            }
-        colours = seen.Count;
-        return (r / n, g / n, b / n);
     }
 
     static (double R, double G, double B) Mean(Texture t)

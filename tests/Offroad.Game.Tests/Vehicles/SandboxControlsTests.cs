@@ -10,7 +10,7 @@ public class SandboxControlsTests
     public void T_swaps_the_on_screen_pads_for_the_steering_wheel_and_back()
     {
         using var rig = new VehicleRig();
-        var built = SandboxWorld.Build(new SandboxMap(), VehicleRig.Spec, withCamera: false);
+        var built = SandboxWorld.Build(new SandboxMap(), VehicleRig.Design, withCamera: false);
         var input = built.Vehicle.GetComponent<VehicleInput>()!;
         rig.Host.Step();
         Assert.False(input.isSteeringWheel);

@@ -105,8 +105,8 @@ public sealed class VehicleDrivingTests
             low = MathF.Min(low, y);
             high = MathF.Max(high, y);
         }
-        Assert.True(rig.Car.speedKmh > VehicleRig.Spec.MaxSpeed * 0.85f, $"top speed only {rig.Car.speedKmh:0.0}");
-        Assert.True(rig.Car.speedKmh <= VehicleRig.Spec.MaxSpeed + 1f, $"faster than its top speed: {rig.Car.speedKmh:0.0}");
+        Assert.True(rig.Car.speedKmh > VehicleRig.Design.MaxSpeed * 0.85f, $"top speed only {rig.Car.speedKmh:0.0}");
+        Assert.True(rig.Car.speedKmh <= VehicleRig.Design.MaxSpeed + 1f, $"faster than its top speed: {rig.Car.speedKmh:0.0}");
         Assert.InRange(low, rest - 0.15f, rest + 0.15f);
         Assert.InRange(high, rest - 0.15f, rest + 0.15f);
         Assert.Equal(4, rig.Car.groundedWheels);
@@ -189,7 +189,7 @@ public sealed class VehicleDrivingTests
     public void Drives_30_seconds_along_the_sandbox_road_and_stays_upright()
     {
         using var rig = new VehicleRig();
-        var built = SandboxWorld.Build(new SandboxMap(), VehicleRig.Spec, withCamera: false);
+        var built = SandboxWorld.Build(new SandboxMap(), VehicleRig.Design, withCamera: false);
         var car = built.Vehicle;
         var map = built.Map;
         // The autopilot turns the wheel like a steering-wheel control and works the pedal key.

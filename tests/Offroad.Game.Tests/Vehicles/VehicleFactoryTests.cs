@@ -22,20 +22,20 @@ public sealed class VehicleFactoryTests
     public void Every_style_builds_a_complete_vehicle(BodyStyle style)
     {
         using var rig = new VehicleRig();
-        var spec = VehicleRig.Spec with { Style = style, Name = style.ToString() };
-        var root = VehicleFactory.Build(spec, new Vector3(0f, 2f, 0f), Quaternion.Identity);
+        var design = VehicleRig.Design with { Style = style, Name = style.ToString() };
+        var root = VehicleFactory.Build(design, new Vector3(0f, 2f, 0f), Quaternion.Identity);
         var t = root.Transform;
         var hitch = t.Find(VehicleFactory.AttachPointName);
         Assert.NotNull(hitch);
         Assert.Equal(VehicleFactory.AttachPointTag, hitch!.GameObject.Tag);
-        Assert.True(hitch.LocalPosition.Z > spec.Length / 2f, "the hitch belongs behind the rear bumper");
+        Assert.True(hitch.LocalPosition.Z > design.Length / 2f, "the hitch belongs behind the rear bumper");
         Assert.NotNull(t.Find(VehicleFactory.SeatFrontName));
         Assert.NotNull(t.Find(VehicleFactory.CameraTargetName));
         var car = root.GetComponent<VehicleController>()!;
         Assert.Equal(4, car.wheels.Length);
         Assert.All(car.wheels, w => Assert.NotNull(w.visual));
         Assert.Equal(2, car.wheels.Count(w => w.steered));
-        Assert.Equal(spec.Mass, root.GetComponent<Rigidbody>()!.Mass);
+        Assert.Equal(design.Mass, root.GetComponent<Rigidbody>()!.Mass);
         Assert.Equal(VehicleFactory.VehicleLayer, root.Layer);
         var model = t.Find(VehicleFactory.ModelName)!.GameObject.GetComponent<MeshRenderer>();
         Assert.True(model!.Mesh!.TriangleCount > 50, "the model should be more than a box");
@@ -46,7 +46,7 @@ public sealed class VehicleFactoryTests
     {
         using var rig = new VehicleRig();
         rig.AddGround(GroundKind.Box);
-        var template = VehicleFactory.BuildTemplate(VehicleRig.Spec);
+        var template = VehicleFactory.BuildTemplate(VehicleRig.Design);
         var a = Objects.Instantiate(template, new Vector3(-5f, 1.2f, 0f), Quaternion.Identity).GetComponent<VehicleController>()!;
         var b = Objects.Instantiate(template, new Vector3(5f, 1.2f, 0f), Quaternion.Identity).GetComponent<VehicleController>()!;
         Assert.NotSame(a.wheels[0], b.wheels[0]);
@@ -63,16 +63,16 @@ public sealed class VehicleFactoryTests
     [InlineData("Mass", 0f)]
     [InlineData("WheelRadius", -0.4f)]
     [InlineData("Length", float.NaN)]
-    public void A_bad_spec_is_refused_with_its_name_and_field(string field, float value)
+    public void A_bad_design_is_refused_with_its_name_and_field(string field, float value)
     {
         using var rig = new VehicleRig();
-        var spec = field switch
+        var design = field switch
         {
-            "Mass" => VehicleRig.Spec with { Name = "Broken", Mass = value },
-            "WheelRadius" => VehicleRig.Spec with { Name = "Broken", WheelRadius = value },
-            _ => VehicleRig.Spec with { Name = "Broken", Length = value },
+            "Mass" => VehicleRig.Design with { Name = "Broken", Mass = value },
+            "WheelRadius" => VehicleRig.Design with { Name = "Broken", WheelRadius = value },
+            _ => VehicleRig.Design with { Name = "Broken", Length = value },
         };
-        var e = Assert.Throws<ArgumentException>(() => VehicleFactory.Build(spec));
+        var e = Assert.Throws<ArgumentException>(() => VehicleFactory.Build(design));
         Assert.Contains("Broken", e.Message);
         Assert.Contains(field, e.Message);
     }

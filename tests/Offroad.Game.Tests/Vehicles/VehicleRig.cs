@@ -22,13 +22,13 @@ public sealed class VehicleRig : IDisposable
     public VehicleInput Input => Car.GetComponent<VehicleInput>()!;
     public Rigidbody Body => Car.Body!;
 
-    public static VehicleDesign Spec => SandboxScene.DefaultSpec;
+    public static VehicleDesign Design => SandboxScene.DefaultDesign;
 
-    public static VehicleRig OnFlat(GroundKind ground = GroundKind.Box, VehicleDesign? spec = null)
+    public static VehicleRig OnFlat(GroundKind ground = GroundKind.Box, VehicleDesign? design = null)
     {
         var rig = new VehicleRig();
         rig.AddGround(ground);
-        rig.Spawn(new Vector3(0f, 0f, 0f), Quaternion.Identity, spec);
+        rig.Spawn(new Vector3(0f, 0f, 0f), Quaternion.Identity, design);
         return rig;
     }
 
@@ -54,9 +54,9 @@ public sealed class VehicleRig : IDisposable
     }
 
     /// <summary>Puts the vehicle on its wheels with its ground contact at <paramref name="ground"/>, settled.</summary>
-    public VehicleController Spawn(Vector3 ground, Quaternion rotation, VehicleDesign? spec = null)
+    public VehicleController Spawn(Vector3 ground, Quaternion rotation, VehicleDesign? design = null)
     {
-        var s = spec ?? Spec;
+        var s = design ?? Design;
         var root = VehicleFactory.Build(s, ground + Vector3.Transform(Vector3.UnitY * (s.Height / 2f + s.GroundClearance), rotation), rotation);
         Car = root.GetComponent<VehicleController>()!;
         Car.GetComponent<VehicleAudio>()!.Enabled = false;

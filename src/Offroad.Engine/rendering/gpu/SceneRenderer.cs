@@ -14,7 +14,6 @@ internal sealed unsafe class SceneRenderer
     public static SceneRenderer Shared => _shared ??= new SceneRenderer();
     public static bool HasShared => _shared != null;
 
-
     struct DrawItem
     {
         public MeshRenderer Renderer;
@@ -38,9 +37,7 @@ internal sealed unsafe class SceneRenderer
     readonly int _depthLightVP, _depthModel;
     readonly int _skyInvVP, _skyCam, _skyZenith, _skyHorizon, _skyGround, _skyFogColor, _skyFog, _skyToSun, _skySunColor, _skySunCos;
     readonly uint _skyVao, _skyVbo;
-    readonly uint _shadowFbo;
-    uint _shadowTex;
-    int _shadowSize;
+    readonly ShadowMaps _shadows;
     readonly QuadBatch _quads;
     readonly Texture _dot = ParticleDot();
 
@@ -53,7 +50,7 @@ internal sealed unsafe class SceneRenderer
     sealed class SceneLocations
     {
         public int ViewProj, Model, NormalMatrix, LightViewProj, TexST, Texture, ShadowMap, Color, Emission, ToLight, LightColor,
-            AmbientSky, AmbientGround, FogColor, FogDensity, CameraPos, Shadow, Unlit, DoubleSided;
+            AmbientSky, AmbientGround, FogColor, FogDensity, CameraPos, Shadow, Unlit, DoubleSided, MovingShadowMap, MovingST, MovingTexel, Textured;
     }
 
     SceneRenderer()
@@ -67,7 +64,8 @@ internal sealed unsafe class SceneRenderer
             ToLight = _scene.Location("u_toLight"), LightColor = _scene.Location("u_lightColor"), AmbientSky = _scene.Location("u_ambientSky"),
             AmbientGround = _scene.Location("u_ambientGround"), FogColor = _scene.Location("u_fogColor"), FogDensity = _scene.Location("u_fogDensity"),
             CameraPos = _scene.Location("u_cameraPos"), Shadow = _scene.Location("u_shadow"), Unlit = _scene.Location("u_unlit"),
-            DoubleSided = _scene.Location("u_doubleSided"),
+            DoubleSided = _scene.Location("u_doubleSided"), MovingShadowMap = _scene.Location("u_movingShadowMap"),
+            MovingST = _scene.Location("u_movingST"), MovingTexel = _scene.Location("u_movingTexel"), Textured = _scene.Location("u_textured"),
         };
         _depth = new ShaderProgram("shadow depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _depthLightVP = _depth.Location("u_lightViewProj");
@@ -86,14 +84,14 @@ internal sealed unsafe class SceneRenderer
         GpuVertex.DescribeLayout();
         Rlgl.DisableVertexArray();
 
-        _shadowFbo = Rlgl.LoadFramebuffer();
-        FitShadowMap();
+        _shadows = new ShadowMaps();
 
         _quads = new QuadBatch();
 
         _scene.Use();
         ShaderProgram.Set(_loc.Texture, 0);
         ShaderProgram.Set(_loc.ShadowMap, 1);
+        ShaderProgram.Set(_loc.MovingShadowMap, 2);
         Rlgl.DisableShader();
     }
 
@@ -147,8 +145,9 @@ internal sealed unsafe class SceneRenderer
         var view = new View(cam, ctx);
         var light = Light.Main;
 
-        bool shadows = light != null && light.Shadows && world.Settings.Shadows && cam.RenderShadows && light.ShadowStrength > 0f;
-        var lightVP = shadows ? RenderShadowMap(cam, light!, world.Settings.ShadowDistance, world) : Matrix4x4.Identity;
+        bool shadows = light != null && light.Shadows && world.Settings.Shadows && cam.RenderShadows && light.ShadowStrength > 0f
+            && _shadows.Update(cam, light, world.Settings.ShadowDistance, world, _depth, _depthLightVP, _depthModel, ref Stats);
+        var lightVP = shadows ? _shadows.StillViewProj : Matrix4x4.Identity;
         FramePhaseTimes.End(FramePhase.Shadow);
 
         BeginView(cam, view);
@@ -200,10 +199,14 @@ internal sealed unsafe class SceneRenderer
         ShaderProgram.Set(_loc.AmbientGround, settings.AmbientGroundColor.Rgb);
         ShaderProgram.Set(_loc.FogColor, settings.FogColor.Rgb);
         ShaderProgram.Set(_loc.FogDensity, settings.FogEnabled && view.Fog ? settings.FogDensity : 0f);
-        var shadowParams = new Vector4(shadows ? 1 : 0, 1f / _shadowSize, light?.ShadowStrength ?? 0f, 1f);
+        var shadowParams = new Vector4(shadows ? 1 : 0, _shadows.StillTexel, light?.ShadowStrength ?? 0f, 1f);
         ShaderProgram.Set(_loc.Shadow, shadowParams);
+        ShaderProgram.Set(_loc.MovingST, _shadows.MovingST);
+        ShaderProgram.Set(_loc.MovingTexel, _shadows.MovingTexel);
         Rlgl.ActiveTextureSlot(1);
-        Rlgl.EnableTexture(_shadowTex);
+        Rlgl.EnableTexture(_shadows.StillTexture);
+        Rlgl.ActiveTextureSlot(2);
+        Rlgl.EnableTexture(_shadows.MovingTexture);
         Rlgl.ActiveTextureSlot(0);
         return shadowParams;
     }
@@ -230,6 +233,8 @@ internal sealed unsafe class SceneRenderer
     void EndView(in View view, DrawContext ctx)
     {
         Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(2);
+        Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(1);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
@@ -354,6 +359,7 @@ internal sealed unsafe class SceneRenderer
         var st = new Vector4(m.MainTextureScale.X, m.MainTextureScale.Y, m.MainTextureOffset.X, m.MainTextureOffset.Y);
         ShaderProgram.Set(_loc.TexST, st);
         BindTexture(m.MainTexture ?? Texture.White);
+        ShaderProgram.Set(_loc.Textured, m.MainTexture != null ? 1f : 0f);
         ShaderProgram.Set(_loc.DoubleSided, m.DoubleSided ? 1f : 0f);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
     }
@@ -362,68 +368,6 @@ internal sealed unsafe class SceneRenderer
     {
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(GpuTexture.For(t).Id);
-    }
-
-    /// <summary>(Re)makes the shadow map's depth texture at the quality level's size.</summary>
-    void FitShadowMap()
-    {
-        int size = QualitySettings.ShadowMapSize;
-        if (size == _shadowSize) return;
-        if (_shadowTex != 0) Rlgl.UnloadTexture(_shadowTex);
-        _shadowSize = size;
-        Rlgl.EnableFramebuffer(_shadowFbo);
-        _shadowTex = Rlgl.LoadTextureDepth(size, size, false);
-        Rlgl.FramebufferAttach(_shadowFbo, _shadowTex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        if (!Rlgl.FramebufferComplete(_shadowFbo)) Log.Warn("Shadow map framebuffer is incomplete; shadows are off.");
-        Rlgl.DisableFramebuffer();
-    }
-
-    Matrix4x4 RenderShadowMap(Camera cam, Light light, float distance, RenderWorld world)
-    {
-        FitShadowMap();
-        var dir = Vector3.Normalize(light.Direction);
-        var up = MathF.Abs(dir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
-        var rotation = Matrix4x4.CreateLookAt(Vector3.Zero, dir, up);
-        var camPos = cam.Transform.Position;
-        var flatForward = MathX.NormalizedOrZero(new Vector3(cam.Transform.Forward.X, 0, cam.Transform.Forward.Z));
-        var center = camPos + flatForward * distance * 0.4f;
-        float radius = distance * 0.6f, texel = 2f * radius / _shadowSize, depth = distance * 1.5f + 60f;
-        // Snap the centre to whole texels so shadow edges do not crawl while the camera moves.
-        var c = Vector3.Transform(center, rotation);
-        c.X = MathF.Floor(c.X / texel) * texel;
-        c.Y = MathF.Floor(c.Y / texel) * texel;
-        var ortho = Projection.Orthographic(c.X - radius, c.X + radius, c.Y - radius, c.Y + radius, -c.Z - depth, -c.Z + depth);
-        var lightVP = rotation * ortho;
-        var lightFrustum = Frustum.FromViewProjection(lightVP);
-
-        Rlgl.EnableFramebuffer(_shadowFbo);
-        Rlgl.Viewport(0, 0, _shadowSize, _shadowSize);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(0); // front faces away: less acne on lit sides
-        _depth.Use();
-        ShaderProgram.Set(_depthLightVP, lightVP);
-        var all = world.Renderers;
-        for (int i = 0; i < all.Count; i++)
-        {
-            var r = all[i];
-            if (!r.CastShadows || r.Mesh == null || !cam.Shows(r.Layer)) continue;
-            var b = r.WorldBounds;
-            if (!lightFrustum.Intersects(b)) continue;
-            float dist = Vector3.Distance(b.ClosestPoint(camPos), camPos);
-            if (dist > distance * 1.3f) continue;
-            ShaderProgram.Set(_depthModel, r.LocalToWorld);
-            var gpu = GpuMesh.For(r.MeshForDistance(dist * Graphics.EffectiveLodDistanceScale)!);
-            gpu.Draw();
-            Stats.ShadowDrawCalls++;
-        }
-        Rlgl.SetCullFace(1);
-        // Back to the 3D view's target: the window, or the scaled picture.
-        uint target = Graphics.SceneFramebuffer;
-        if (target != 0) Rlgl.EnableFramebuffer(target); else Rlgl.DisableFramebuffer();
-        return lightVP;
     }
 
     void DrawLinesAndParticles(Camera cam, Vector3 camPos, RenderWorld world)
@@ -438,6 +382,7 @@ internal sealed unsafe class SceneRenderer
         ShaderProgram.Set(_loc.Emission, Vector3.Zero);
         ShaderProgram.Set(_loc.Color, Color.White);
         ShaderProgram.Set(_loc.TexST, new Vector4(1, 1, 0, 0));
+        ShaderProgram.Set(_loc.Textured, 1f); // lines and particles sample their texture or the white one
         _quads.DrawCalls = 0;
 
         Texture? bound = null;
@@ -558,8 +503,7 @@ internal sealed unsafe class SceneRenderer
             s._quads.Unload();
             Rlgl.UnloadVertexBuffer(s._skyVbo);
             Rlgl.UnloadVertexArray(s._skyVao);
-            Rlgl.UnloadFramebuffer(s._shadowFbo);
-            Rlgl.UnloadTexture(s._shadowTex);
+            s._shadows.Release();
             s._scene.Unload(); s._depth.Unload(); s._sky.Unload();
         }
         _shared = null;

@@ -85,11 +85,15 @@ internal static class ShaderSources
         in vec4 v_sun;
         in vec3 v_shadowPos;
         uniform sampler2D u_texture;
+        uniform float u_textured;
         uniform sampler2D u_shadowMap;
+        uniform sampler2D u_movingShadowMap;
+        uniform vec4 u_movingST;  // moving casters' map: its coordinate = shadow coordinate * xy + zw
         uniform vec4 u_color;
         uniform vec3 u_emission;
         uniform vec3 u_fogColor;
         uniform vec4 u_shadow;   // x: on, y: texel size, z: strength, w: receives
+        uniform float u_movingTexel;
         out vec4 finalColor;
 
         float shadowLight() {
@@ -100,12 +104,21 @@ internal static class ShaderSources
             vec2 t = vec2(u_shadow.y * 0.6, u_shadow.y * -0.2);
             float lit = step(p.z - bias, texture(u_shadowMap, p.xy - t).r)
                       + step(p.z - bias, texture(u_shadowMap, p.xy + t).r);
+            // The moving casters' own finer map, where they are: the darker of the two.
+            vec2 q = p.xy * u_movingST.xy + u_movingST.zw;
+            if (q == clamp(q, 0.0, 1.0)) {
+                vec2 m = vec2(u_movingTexel * 0.6, u_movingTexel * -0.2);
+                lit = min(lit, step(p.z - bias, texture(u_movingShadowMap, q - m).r)
+                             + step(p.z - bias, texture(u_movingShadowMap, q + m).r));
+            }
             // Fade out towards the edge of the shadowed area.
             return mix(1.0, lit * 0.5, clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0));
         }
 
         void main() {
-            vec4 base = texture(u_texture, v_uvFog.xy) * u_color;
+            // Most surfaces have no texture: a software rasteriser then skips the lookup (the condition is the same for the whole draw).
+            vec4 base = u_color;
+            if (u_textured > 0.5) base *= texture(u_texture, v_uvFog.xy);
             vec3 sun = v_sun.rgb;
             if (u_shadow.x * u_shadow.w > 0.5 && v_sun.a > 0.0) sun *= mix(1.0, shadowLight(), u_shadow.z);
             vec3 rgb = base.rgb * (v_lit.rgb + sun) + u_emission;

@@ -15,7 +15,7 @@ public enum DriveLayout { RearWheels, FrontWheels, AllWheels }
 /// <summary>
 /// Everything <see cref="VehicleFactory"/> needs to build a drivable vehicle: looks, size,
 /// wheels, engine and suspension. Dimensions are metres, speeds km/h, forces newtons.
-/// Derive variants with <c>spec with { ... }</c>.
+/// Derive variants with <c>design with { ... }</c>.
 /// </summary>
 public sealed record VehicleDesign
 {

@@ -28,34 +28,34 @@ public static class VehicleFactory
     public static readonly string[] WheelNames = { "Wheel FL", "Wheel FR", "Wheel RL", "Wheel RR" };
 
     /// <summary>Builds a live vehicle in the active scene at a pose.</summary>
-    public static GameObject Build(VehicleDesign spec, Vector3 position, Quaternion rotation)
+    public static GameObject Build(VehicleDesign design, Vector3 position, Quaternion rotation)
     {
-        var root = new GameObject(spec.Name);
+        var root = new GameObject(design.Name);
         root.Transform.SetPositionAndRotation(position, rotation);
-        Populate(root, spec);
+        Populate(root, design);
         return root;
     }
 
-    public static GameObject Build(VehicleDesign spec) => Build(spec, Vector3.Zero, Quaternion.Identity);
+    public static GameObject Build(VehicleDesign design) => Build(design, Vector3.Zero, Quaternion.Identity);
 
     /// <summary>Builds the vehicle as a template (never active) to copy with <see cref="Objects.Instantiate(GameObject, Transform?, bool)"/>.</summary>
-    public static GameObject BuildTemplate(VehicleDesign spec)
+    public static GameObject BuildTemplate(VehicleDesign design)
     {
-        var root = GameObject.CreateTemplate(spec.Name);
-        Populate(root, spec);
+        var root = GameObject.CreateTemplate(design.Name);
+        Populate(root, design);
         return root;
     }
 
-    static void Populate(GameObject root, VehicleDesign spec)
+    static void Populate(GameObject root, VehicleDesign design)
     {
-        Validate(spec);
+        Validate(design);
         root.Layer = VehicleLayer;
         root.Tag = "Player";
-        float L = spec.Length, W = spec.Width, H = spec.Height;
+        float L = design.Length, W = design.Width, H = design.Height;
         float bottom = -H / 2f;
 
         var body = root.AddComponent<Rigidbody>();
-        body.Mass = spec.Mass;
+        body.Mass = design.Mass;
         body.Drag = 0.02f;
         body.AngularDrag = 0.6f;
         // A low centre of mass keeps the car on its wheels in hard turns.
@@ -75,33 +75,33 @@ public static class VehicleFactory
         // The input goes first so the controller sees this step's pedals.
         root.AddComponent<VehicleInput>();
         var car = root.AddComponent<VehicleController>();
-        car.driveForce = spec.DriveForce;
-        car.maxSpeed = spec.MaxSpeed;
-        car.reverseMaxSpeed = spec.ReverseMaxSpeed;
-        car.brakeForce = spec.EffectiveBrakeForce;
-        car.maxSteerAngle = spec.MaxSteerAngle;
-        car.tyreFriction = spec.TyreFriction;
-        car.antiRoll = spec.EffectiveAntiRoll;
+        car.driveForce = design.DriveForce;
+        car.maxSpeed = design.MaxSpeed;
+        car.reverseMaxSpeed = design.ReverseMaxSpeed;
+        car.brakeForce = design.EffectiveBrakeForce;
+        car.maxSteerAngle = design.MaxSteerAngle;
+        car.tyreFriction = design.TyreFriction;
+        car.antiRoll = design.EffectiveAntiRoll;
         car.groundMask = ~(1 << VehicleLayer);
-        car.wheels = MakeWheels(root, spec);
+        car.wheels = MakeWheels(root, design);
         car.RefreshWheels();
 
         var view = root.AddComponent<VehicleViewConfig>();
-        view.fieldOfView = spec.CameraFov;
-        view.distance = spec.EffectiveCameraDistance;
-        view.height = spec.EffectiveCameraHeight;
+        view.fieldOfView = design.CameraFov;
+        view.distance = design.EffectiveCameraDistance;
+        view.height = design.EffectiveCameraHeight;
 
         var sound = root.AddComponent<VehicleAudio>();
-        sound.enginePitch = spec.EnginePitch;
-        sound.turbo = spec.Turbo;
+        sound.enginePitch = design.EnginePitch;
+        sound.turbo = design.Turbo;
         root.AddComponent<WheelEffects>();
 
         var model = new GameObject(ModelName, root.Transform) { Layer = VehicleLayer };
-        if (spec.BuildModel != null) spec.BuildModel(model, spec);
+        if (design.BuildModel != null) design.BuildModel(model, design);
         else
         {
             var r = model.AddComponent<MeshRenderer>();
-            r.Mesh = VehicleModels.Build(spec);
+            r.Mesh = VehicleModels.Build(design);
             r.SharedMaterial = SharedPaint;
         }
 
@@ -114,26 +114,26 @@ public static class VehicleFactory
         target.Transform.LocalPosition = new Vector3(0f, H * 0.3f, 0f);
     }
 
-    static WheelSetup[] MakeWheels(GameObject root, VehicleDesign spec)
+    static WheelSetup[] MakeWheels(GameObject root, VehicleDesign design)
     {
-        float bottom = -spec.Height / 2f;
-        float spring = spec.EffectiveSpring, damper = spec.EffectiveDamper;
-        float rest = spec.SuspensionRestLength;
-        float sag = MathF.Min(spec.Mass * 9.81f / 4f / spring, rest * 0.8f);
-        var wheelMesh = Primitives.Wheel(spec.WheelRadius, spec.WheelWidth, 18, spec.WheelColor, Color.FromHex(0xB5B8BC));
+        float bottom = -design.Height / 2f;
+        float spring = design.EffectiveSpring, damper = design.EffectiveDamper;
+        float rest = design.SuspensionRestLength;
+        float sag = MathF.Min(design.Mass * 9.81f / 4f / spring, rest * 0.8f);
+        var wheelMesh = Primitives.Wheel(design.WheelRadius, design.WheelWidth, 18, design.WheelColor, Color.FromHex(0xB5B8BC));
         var wheels = new WheelSetup[4];
         for (int i = 0; i < 4; i++)
         {
             bool front = i < 2;
             float side = i % 2 == 0 ? -1f : 1f;
-            float radius = spec.Style == BodyStyle.Tractor && front ? spec.WheelRadius * 0.65f : spec.WheelRadius;
+            float radius = design.Style == BodyStyle.Tractor && front ? design.WheelRadius * 0.65f : design.WheelRadius;
             // The wheel centre at rest stands on the ground below the body's clearance.
-            float centreY = bottom - spec.GroundClearance + radius;
-            var mount = new Vector3(side * spec.Track / 2f, centreY + rest - sag, (front ? -1f : 1f) * spec.WheelBase / 2f);
+            float centreY = bottom - design.GroundClearance + radius;
+            var mount = new Vector3(side * design.Track / 2f, centreY + rest - sag, (front ? -1f : 1f) * design.WheelBase / 2f);
             var visual = new GameObject(WheelNames[i], root.Transform) { Layer = VehicleLayer };
             visual.Transform.LocalPosition = mount - Vector3.UnitY * (rest - sag);
             var r = visual.AddComponent<MeshRenderer>();
-            r.Mesh = radius == spec.WheelRadius ? wheelMesh : Primitives.Wheel(radius, spec.WheelWidth * 0.8f, 16, spec.WheelColor, Color.FromHex(0xB5B8BC));
+            r.Mesh = radius == design.WheelRadius ? wheelMesh : Primitives.Wheel(radius, design.WheelWidth * 0.8f, 16, design.WheelColor, Color.FromHex(0xB5B8BC));
             r.SharedMaterial = SharedPaint;
             wheels[i] = new WheelSetup
             {
@@ -143,7 +143,7 @@ public static class VehicleFactory
                 springStrength = spring,
                 damper = damper,
                 steered = front,
-                driven = spec.Drive switch
+                driven = design.Drive switch
                 {
                     DriveLayout.FrontWheels => front,
                     DriveLayout.RearWheels => !front,
@@ -155,20 +155,20 @@ public static class VehicleFactory
         return wheels;
     }
 
-    static void Validate(VehicleDesign spec)
+    static void Validate(VehicleDesign design)
     {
-        Check(spec, spec.Length, nameof(spec.Length)); Check(spec, spec.Width, nameof(spec.Width));
-        Check(spec, spec.Height, nameof(spec.Height)); Check(spec, spec.WheelBase, nameof(spec.WheelBase));
-        Check(spec, spec.Track, nameof(spec.Track)); Check(spec, spec.WheelRadius, nameof(spec.WheelRadius));
-        Check(spec, spec.WheelWidth, nameof(spec.WheelWidth)); Check(spec, spec.Mass, nameof(spec.Mass));
-        Check(spec, spec.MaxSpeed, nameof(spec.MaxSpeed)); Check(spec, spec.DriveForce, nameof(spec.DriveForce));
-        Check(spec, spec.SuspensionRestLength, nameof(spec.SuspensionRestLength));
+        Check(design, design.Length, nameof(design.Length)); Check(design, design.Width, nameof(design.Width));
+        Check(design, design.Height, nameof(design.Height)); Check(design, design.WheelBase, nameof(design.WheelBase));
+        Check(design, design.Track, nameof(design.Track)); Check(design, design.WheelRadius, nameof(design.WheelRadius));
+        Check(design, design.WheelWidth, nameof(design.WheelWidth)); Check(design, design.Mass, nameof(design.Mass));
+        Check(design, design.MaxSpeed, nameof(design.MaxSpeed)); Check(design, design.DriveForce, nameof(design.DriveForce));
+        Check(design, design.SuspensionRestLength, nameof(design.SuspensionRestLength));
     }
 
-    static void Check(VehicleDesign spec, float value, string name)
+    static void Check(VehicleDesign design, float value, string name)
     {
         if (!(value > 0f) || float.IsInfinity(value))
-            throw new ArgumentException($"Vehicle '{spec.Name}': {name} must be a positive number, not {value}.", nameof(spec));
+            throw new ArgumentException($"Vehicle '{design.Name}': {name} must be a positive number, not {value}.", nameof(design));
     }
 
     /// <summary>White lit material: the models carry their colours in the vertices.</summary>

@@ -7,7 +7,7 @@ namespace Offroad.Game.Platform.Vehicles;
 /// <summary>
 /// Low-poly bodies for each <see cref="BodyStyle"/>, in vertex colours (drawn with a white
 /// material). Body space: the design's body box centred on the origin, forward -Z.
-/// Built once per spec; wheels are separate objects.
+/// Built once per design; wheels are separate objects.
 /// </summary>
 public static class VehicleModels
 {
@@ -38,17 +38,17 @@ public static class VehicleModels
         _ => new(0.30f, 0.78f, 0.55f, 0.52f, false, false, false, false, false, false, false, false, 1f),
     };
 
-    public static MeshData Build(VehicleDesign spec)
+    public static MeshData Build(VehicleDesign design)
     {
-        var w = new ModelBuilder(spec.Name + " body");
-        var s = ShapeOf(spec.Style);
-        float L = spec.Length, W = spec.Width, H = spec.Height;
+        var w = new ModelBuilder(design.Name + " body");
+        var s = ShapeOf(design.Style);
+        float L = design.Length, W = design.Width, H = design.Height;
         float bottom = -H / 2f, top = H / 2f;
         float lowerTop = bottom + H * s.LowerHeight;
         float front = -L / 2f;
         float zc0 = front + L * s.CabinFront, zc1 = front + L * s.CabinBack;
-        var paint = spec.BodyColor;
-        var trim = spec.SecondaryColor;
+        var paint = design.BodyColor;
+        var trim = design.SecondaryColor;
 
         // Chassis and lower body along the whole length; a tractor's hood is narrower.
         if (s.HoodWidth < 1f)
@@ -81,7 +81,7 @@ public static class VehicleModels
         }
         else
         {
-            Cabin(w, spec, zc0, zc1, lowerTop, top, paint, trim);
+            Cabin(w, design, zc0, zc1, lowerTop, top, paint, trim);
         }
 
         if (s.Bed)
@@ -109,7 +109,7 @@ public static class VehicleModels
             for (int side = -1; side <= 1; side += 2)
                 Box(w, new(side * W * 0.42f, (lowerTop + barTop) / 2f, zr), new(0.08f, barTop - lowerTop, 0.08f), trim);
             Box(w, new(0, barTop, zr), new(W * 0.9f, 0.08f, 0.08f), trim);
-            if (spec.Style == BodyStyle.Buggy)
+            if (design.Style == BodyStyle.Buggy)
                 for (int side = -1; side <= 1; side += 2)
                     Beam(w, new(side * W * 0.42f, top, zr), new(side * W * 0.42f, lowerTop + 0.1f, front + L * 0.12f), 0.07f, trim);
         }
@@ -128,13 +128,13 @@ public static class VehicleModels
         }
         if (s.SpareWheel)
         {
-            var spare = Primitives.Wheel(spec.WheelRadius * 0.9f, spec.WheelWidth * 0.8f, 14, Black, Chrome);
-            w.Add(spare, Matrix4x4.CreateRotationY(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0, (lowerTop + top) / 2f - 0.1f, L / 2f + spec.WheelWidth * 0.45f), Color.White);
+            var spare = Primitives.Wheel(design.WheelRadius * 0.9f, design.WheelWidth * 0.8f, 14, Black, Chrome);
+            w.Add(spare, Matrix4x4.CreateRotationY(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0, (lowerTop + top) / 2f - 0.1f, L / 2f + design.WheelWidth * 0.45f), Color.White);
         }
         if (s.Exhausts)
         {
-            float zx = spec.Style == BodyStyle.Tractor ? front + L * 0.35f : zc1 + 0.05f;
-            float xx = spec.Style == BodyStyle.Tractor ? 0f : W * 0.45f;
+            float zx = design.Style == BodyStyle.Tractor ? front + L * 0.35f : zc1 + 0.05f;
+            float xx = design.Style == BodyStyle.Tractor ? 0f : W * 0.45f;
             var pipe = Primitives.Cylinder(0.07f, top + 0.6f - lowerTop, 8, Chrome);
             w.Add(pipe, Matrix4x4.CreateTranslation(xx, (lowerTop + top + 0.6f) / 2f, zx), Color.White);
         }
@@ -155,9 +155,9 @@ public static class VehicleModels
         return w.Build();
     }
 
-    static void Cabin(ModelBuilder w, VehicleDesign spec, float z0, float z1, float low, float top, Color paint, Color trim)
+    static void Cabin(ModelBuilder w, VehicleDesign design, float z0, float z1, float low, float top, Color paint, Color trim)
     {
-        float W = spec.Width;
+        float W = design.Width;
         float h = top - low;
         float len = z1 - z0;
         // Pillars in paint, the glass band a touch proud of them, a roof in trim.

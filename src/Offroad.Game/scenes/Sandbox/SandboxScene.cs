@@ -18,13 +18,13 @@ public static class SandboxScene
     /// <summary>Which catalogue vehicle to drive (set by the App from <c>--vehicle</c>).</summary>
     public static int VehicleIndex { get; set; }
 
-    /// <summary>Looks a vehicle up by index (set by the vehicle catalogue); null drives <see cref="DefaultSpec"/>.</summary>
-    public static Func<int, VehicleDesign>? SpecProvider { get; set; }
+    /// <summary>Looks a vehicle up by index (set by the vehicle catalogue); null drives <see cref="DefaultDesign"/>.</summary>
+    public static Func<int, VehicleDesign>? DesignProvider { get; set; }
 
     public static void Register(SceneManager scenes) => scenes.Register(SceneName, static () => new Definition());
 
     /// <summary>A mid-sized four-wheel-drive jeep.</summary>
-    public static VehicleDesign DefaultSpec { get; } = new()
+    public static VehicleDesign DefaultDesign { get; } = new()
     {
         Name = "Sandbox Jeep",
         Style = BodyStyle.Jeep,
@@ -37,15 +37,15 @@ public static class SandboxScene
     };
 
     /// <summary>The design of the vehicle the sandbox drives.</summary>
-    public static VehicleDesign SelectedSpec()
+    public static VehicleDesign SelectedDesign()
     {
-        var provider = SpecProvider;
-        if (provider == null) return DefaultSpec;
+        var provider = DesignProvider;
+        if (provider == null) return DefaultDesign;
         try { return provider(VehicleIndex); }
         catch (Exception e) when (e is ArgumentException or IndexOutOfRangeException or KeyNotFoundException)
         {
             Log.Warn($"Sandbox: no vehicle {VehicleIndex} ({e.Message}); driving the default jeep.");
-            return DefaultSpec;
+            return DefaultDesign;
         }
     }
 
@@ -60,6 +60,6 @@ public static class SandboxScene
             return map;
         }
 
-        public override void Build(Scene scene, object? prepared) => SandboxWorld.Build((prepared as SandboxMap) ?? new SandboxMap(), SelectedSpec());
+        public override void Build(Scene scene, object? prepared) => SandboxWorld.Build((prepared as SandboxMap) ?? new SandboxMap(), SelectedDesign());
     }
 }

@@ -20,7 +20,7 @@ public static class SandboxWorld
     /// <summary>The built sandbox: what the driver component and tests need to reach.</summary>
     public sealed record Built(SandboxMap Map, VehicleController Vehicle, VehicleCamera? Camera, SandboxDriver Driver);
 
-    public static Built Build(SandboxMap map, VehicleDesign spec, bool withCamera = true)
+    public static Built Build(SandboxMap map, VehicleDesign design, bool withCamera = true)
     {
         Ground(map);
         MudPatch(map);
@@ -37,7 +37,7 @@ public static class SandboxWorld
         RenderSettings.FogEnabled = true;
         RenderSettings.FogDensity = 0.0035f;
 
-        var car = VehicleFactory.Build(spec, map.Start + Vector3.UnitY * (spec.Height / 2f + spec.GroundClearance + 0.05f), map.StartRotation)
+        var car = VehicleFactory.Build(design, map.Start + Vector3.UnitY * (design.Height / 2f + design.GroundClearance + 0.05f), map.StartRotation)
             .GetComponent<VehicleController>()!;
 
         VehicleCamera? follow = null;

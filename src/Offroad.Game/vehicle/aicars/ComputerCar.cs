@@ -32,7 +32,7 @@ public sealed class ComputerCar : Component
 
     public override void OnCreated()
     {
-        var design = VehicleCatalogue.Spec(Math.Clamp(vehicle, 0, VehicleCatalogue.Count - 1));
+        var design = VehicleCatalogue.Design(Math.Clamp(vehicle, 0, VehicleCatalogue.Count - 1));
         car = VehicleFactory.Build(design, Transform.Position, Transform.Rotation);
         car.Name = "Computer " + design.Name;
         Untag(car.Transform);

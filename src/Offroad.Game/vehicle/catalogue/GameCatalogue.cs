@@ -24,7 +24,7 @@ public static class GameCatalogue
             Arrow = CatalogueTemplates.GuidanceArrow(),
             Trolley = Trolley.BuildTemplate(),
         };
-        for (int i = 0; i < c.playerData.Length; i++) c.playerData[i] = new PlayerData(VehicleCatalogue.Spec(i), i + 1, Templates.Instance);
+        for (int i = 0; i < c.playerData.Length; i++) c.playerData[i] = new PlayerData(VehicleCatalogue.Design(i), i + 1, Templates.Instance);
         for (int i = 0; i < CatalogueTemplates.CivilianCount; i++)
         {
             c.NPCToSpawn[i] = CatalogueTemplates.Civilian(i);

@@ -18,19 +18,19 @@ public sealed class Specification
     /// (2..10 m/s²), the tightest turn (a 3 m turning radius is 100, 9 m is 0), the braking
     /// deceleration the brakes and tyres allow together (4..11 m/s²) and tyre grip (0.8..1.5).
     /// </summary>
-    public static Specification From(VehicleDesign spec)
+    public static Specification From(VehicleDesign design)
     {
-        float braking = MathF.Min(spec.EffectiveBrakeForce / spec.Mass, 9.81f * spec.TyreFriction);
-        float turnRadius = spec.WheelBase / MathF.Sin(MathF.Max(5f, spec.MaxSteerAngle) * MathF.PI / 180f);
+        float braking = MathF.Min(design.EffectiveBrakeForce / design.Mass, 9.81f * design.TyreFriction);
+        float turnRadius = design.WheelBase / MathF.Sin(MathF.Max(5f, design.MaxSteerAngle) * MathF.PI / 180f);
         return new Specification
         {
             Values = new[]
             {
-                Rate(spec.MaxSpeed, 40f, 140f),
-                Rate(spec.DriveForce / spec.Mass, 2f, 10f),
+                Rate(design.MaxSpeed, 40f, 140f),
+                Rate(design.DriveForce / design.Mass, 2f, 10f),
                 Rate(turnRadius, 9f, 3f),
                 Rate(braking, 4f, 11f),
-                Rate(spec.TyreFriction, 0.8f, 1.5f),
+                Rate(design.TyreFriction, 0.8f, 1.5f),
             },
         };
     }

@@ -10,7 +10,7 @@ namespace Offroad.Game.Vehicle;
 /// </summary>
 public static class VehicleCatalogue
 {
-    public static IReadOnlyList<VehicleDesign> Specs { get; } = new[]
+    public static IReadOnlyList<VehicleDesign> Designs { get; } = new[]
     {
         new VehicleDesign
         {
@@ -140,16 +140,13 @@ public static class VehicleCatalogue
         },
     };
 
-    public static int Count => Specs.Count;
-
-    /// <summary>The design of vehicle <paramref name="index"/> under the name the shop and menus use.</summary>
-    public static VehicleDesign Design(int index) => Spec(index);
+    public static int Count => Designs.Count;
 
     /// <summary>The design of vehicle <paramref name="index"/> (0-based; out of range throws).</summary>
-    public static VehicleDesign Spec(int index)
+    public static VehicleDesign Design(int index)
     {
-        if ((uint)index >= (uint)Specs.Count)
-            throw new ArgumentOutOfRangeException(nameof(index), index, $"There are {Specs.Count} vehicles (0..{Specs.Count - 1}).");
-        return Specs[index];
+        if ((uint)index >= (uint)Designs.Count)
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"There are {Designs.Count} vehicles (0..{Designs.Count - 1}).");
+        return Designs[index];
     }
 }

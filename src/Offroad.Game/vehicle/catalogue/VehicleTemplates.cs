@@ -12,26 +12,26 @@ namespace Offroad.Game.Vehicle;
 public static class VehicleTemplates
 {
     /// <summary>The drivable vehicle with its level reactions (trolley, cargo, effects, brake lights) its hitch for attach points and its nitro.</summary>
-    public static GameObject Player(VehicleDesign spec)
+    public static GameObject Player(VehicleDesign design)
     {
-        var template = VehicleFactory.BuildTemplate(spec);
+        var template = VehicleFactory.BuildTemplate(design);
         VehicleProperties.AddTo(template);
         template.AddComponent<TrolleyTrigger>();
         template.AddComponent<VehicleNitro>();
         return template;
     }
 
-    public static GameObject Selection(VehicleDesign spec)
+    public static GameObject Selection(VehicleDesign design)
     {
-        var root = VehicleFactory.BuildTemplate(spec);
+        var root = VehicleFactory.BuildTemplate(design);
         Strip(root, keepColliders: false);
         root.AddComponent<ShowroomSpin>();
         return root;
     }
 
-    public static GameObject Clone(VehicleDesign spec)
+    public static GameObject Clone(VehicleDesign design)
     {
-        var root = VehicleFactory.BuildTemplate(spec);
+        var root = VehicleFactory.BuildTemplate(design);
         Strip(root, keepColliders: true);
         return root;
     }

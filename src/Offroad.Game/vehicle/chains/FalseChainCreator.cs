@@ -29,7 +29,6 @@ public sealed partial class FalseChainCreator : Component
     public int quality = 30;
     public bool updateWhenOffscreen;
     public int tluResolution = 128;
-    public bool showGizmos;
     public int tluPrecision = 16;
     public int initLinkAmount = 15;
     public bool isExpandingRope;

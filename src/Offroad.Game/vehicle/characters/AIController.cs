@@ -57,6 +57,9 @@ public sealed class AIController : Component
     public void Movement()
     {
         var t = Transform;
+        // The walker is placed by its steps; its body only falls and stands. Sideways speed
+        // left over from contacts would make it drift around a point it is trying to reach.
+        if (rigid.IsPresent() && !rigid.IsKinematic) rigid.Velocity = new Vector3(0f, rigid.Velocity.Y, 0f);
         var w = GetWaypoint();
         var position = t.Position;
         Direction = w - position;
@@ -75,11 +78,15 @@ public sealed class AIController : Component
         }
         if (Distance > stoppingDistance)
         {
-            // Slower while facing away from the point: walking on at full pace while turning
-            // would circle a point that lies inside the turning circle for ever.
-            float facing = Direction.LengthSquared() > 1e-12f ? MathX.Clamp01(Vector3.Dot(t.Forward, Vector3.Normalize(Direction))) : 1f;
+            // Slower while facing away from the point, and turning on the spot while it lies more
+            // than 60° to the side: walking on at full pace while turning would circle a point
+            // that lies inside the turning circle for ever.
+            float facing = Direction.LengthSquared() > 1e-12f ? Vector3.Dot(t.Forward, Vector3.Normalize(Direction)) : 1f;
+            if (facing < 0.5f) facing = 0f;
             float step = Time.Delta * moveSpeed * facing;
-            t.Position = MathX.MoveTowards(position, position + t.Forward, step);
+            // The last step lands on the point: stepping past it would turn the walker round.
+            if (Distance <= step) t.Position = new Vector3(w.X, position.Y, w.Z);
+            else t.Position = MathX.MoveTowards(position, position + t.Forward, step);
             if (Direction.LengthSquared() > 1e-12f)
                 t.Rotation = Quaternion.Lerp(t.Rotation, MathX.LookRotation(Direction), MathX.Clamp01(Time.Delta * turnSpeed));
         }

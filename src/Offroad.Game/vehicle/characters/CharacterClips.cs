@@ -43,10 +43,13 @@ public static class CharacterClips
         for (int k = 0; k <= 4; k++) torso.Euler(k * T / 4f, -4f, k % 2 == 1 ? 0f : (k == 2 ? -5f : 5f), 0f);
     });
 
-    /// <summary>Seated with the seat at the origin: thighs level, shins down, hands on the knees.</summary>
+    /// <summary>
+    /// Seated: thighs level, shins down, hands on the knees. The vehicles' seat points sit at
+    /// cushion top, a hand above the floor of the cab, so the hips go a little below them.
+    /// </summary>
     public static readonly AnimationClip Sit = Make("Sit", true, c =>
     {
-        c.Track(B.Hips).Position(0f, new Vector3(0f, 0.12f, 0.05f)).Position(4f, new Vector3(0f, 0.12f, 0.05f));
+        c.Track(B.Hips).Position(0f, new Vector3(0f, -0.2f, 0.05f)).Position(4f, new Vector3(0f, -0.2f, 0.05f));
         Rot(c, B.Torso, (0f, 4f, 0f, 0f), (2f, 6f, 0f, 0f), (4f, 4f, 0f, 0f));
         Rot(c, B.LeftLeg, (0f, 88f, 0f, -4f), (4f, 88f, 0f, -4f));
         Rot(c, B.RightLeg, (0f, 88f, 0f, 4f), (4f, 88f, 0f, 4f));

@@ -38,7 +38,7 @@ public sealed class Spawner : Component
         var walker = NPC.GetComponent<AIController>();
         if (GameObjectsContainer.Instance is { } registry) registry.AIConToManage = walker;
         if (walker == null) return;
-        if (MainNPC && GameObjectsContainer.CamAnim is IScriptedCamera camera) camera.RotationTarget = NPC.Transform;
+        if (MainNPC && LevelCutscenes.CurrentCamera is { } camera) camera.LookTarget = NPC.Transform;
         walker.Patrol = Patrol;
         walker.RotAcrossPlane = RotAcrossPlane;
         if (parentToAssign != null) walker.WaypointParent = parentToAssign;

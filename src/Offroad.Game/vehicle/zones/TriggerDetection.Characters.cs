@@ -68,7 +68,7 @@ public sealed partial class TriggerDetection
     public void Sitting(GameObject? other)
     {
         if (!other.IsPresent()) return;
-        if (camAnim is IScriptedCamera camera) camera.SnapPostion();
+        if (camAnim.IsPresent() && camAnim is ICutsceneCamera camera) camera.SnapPostion();
         else if (LevelManger.currentLvl is { isCivilianLevel: true }) Schedule(nameof(EndPickupWithoutCamera), PickupEndDelay);
         var walker = other.GetComponent<AIController>();
         int id = walker != null ? walker.Id : -1;

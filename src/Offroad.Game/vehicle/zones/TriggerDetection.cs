@@ -27,7 +27,7 @@ public sealed partial class TriggerDetection : Component, IPassengerTrigger
     public bool Tow;
     public AIController? aiCon;
     public bool LevelCompleteAfterCutscene;
-    /// <summary>The scripted camera snapped when a civilian boards (an <see cref="IScriptedCamera"/>).</summary>
+    /// <summary>The scripted camera snapped when a civilian boards (an <see cref="ICutsceneCamera"/>).</summary>
     public Component? camAnim;
     public bool FreezeJeep;
     public bool doAttachTrolley;

@@ -1,0 +1,211 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Offroad.Engine.Rendering.Gpu;
+
+/// <summary>
+/// The main light's shadows in two depth maps. Casters that stand still go into a large map
+/// drawn only when something in it changes: the snapped area it covers moves on (in steps of
+/// several metres), the light turns, or one of its casters moves, appears or goes. Casters
+/// that moved in the last second (vehicles, trolleys, loads) go into a small map each frame
+/// that covers just them, more finely than the large one. The scene shader takes the darker
+/// of the two. On a software rasteriser this spares nearly every frame the large map's
+/// drawing and the wait for it.
+/// </summary>
+internal sealed class ShadowMaps
+{
+    /// <summary>Frames without a move after which a caster counts as standing still.</summary>
+    const int StillAfterFrames = 60;
+    /// <summary>How far the large map's area moves at a time, metres (rounded to whole texels).</summary>
+    const float AreaStep = 8f;
+
+    readonly DepthTarget _still = new(), _moving = new();
+    readonly List<MeshRenderer> _movers = new();
+    int _generation = 1, _members;
+    Vector3 _centre, _lightDir;
+    float _distance = -1f;
+    Camera? _camera;
+    int _cameraMask;
+
+    /// <summary>Light view-projection of the large map (the shader's shadow position), and the small map's place in it.</summary>
+    public Matrix4x4 StillViewProj { get; private set; }
+    /// <summary>Small-map coordinate = large-map coordinate × xy + zw; no moving caster when it maps nothing.</summary>
+    public Vector4 MovingST { get; private set; }
+    public uint StillTexture => _still.Texture;
+    public uint MovingTexture => _moving.Texture;
+    /// <summary>One texel of each map in its coordinates (0..1).</summary>
+    public float StillTexel => 1f / Math.Max(1, _still.Size);
+    public float MovingTexel => 1f / Math.Max(1, _moving.Size);
+
+    /// <summary>Brings both maps up to date for this camera; returns false when the maps cannot be drawn.</summary>
+    public bool Update(Camera cam, Light light, float distance, RenderWorld world, ShaderProgram depth, int viewProjLoc, int modelLoc, ref FrameStats stats)
+    {
+        float radius = distance * 0.6f, stillRadius = radius + AreaStep;
+        // The quality level's size is for the area the view needs: the large map is wider by a
+        // step and keeps its texels as fine; the small one covers just the moving casters.
+        int size = QualitySettings.ShadowMapSize;
+        if (!_still.Fit((int)MathF.Ceiling(size * stillRadius / radius)) | !_moving.Fit(Math.Max(256, size / 2))) return false;
+        var dir = Vector3.Normalize(light.Direction);
+        var up = MathF.Abs(dir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
+        var rotation = Matrix4x4.CreateLookAt(Vector3.Zero, dir, up);
+        var camPos = cam.Transform.Position;
+        var flatForward = MathX.NormalizedOrZero(new Vector3(cam.Transform.Forward.X, 0, cam.Transform.Forward.Z));
+        // The area the view needs, a square in the light's view centred ahead of the camera...
+        var wanted = Vector3.Transform(camPos + flatForward * distance * 0.4f, rotation);
+        // ...inside the large map's area, which is wider by one step and moves in whole steps of whole texels.
+        float texel = 2f * stillRadius / _still.Size;
+        float step = MathF.Max(1f, MathF.Round(AreaStep / texel)) * texel;
+        var centre = new Vector3(MathF.Round(wanted.X / step) * step, MathF.Round(wanted.Y / step) * step, MathF.Round(wanted.Z / step) * step);
+        float depthRange = distance * 1.5f + 60f + AreaStep;
+        var ortho = Projection.Orthographic(centre.X - stillRadius, centre.X + stillRadius, centre.Y - stillRadius, centre.Y + stillRadius,
+            -centre.Z - depthRange, -centre.Z + depthRange);
+        var stillVP = rotation * ortho;
+        var stillFrustum = Frustum.FromViewProjection(stillVP);
+
+        bool redraw = _still.Fresh || centre != _centre || dir != _lightDir || distance != _distance || !ReferenceEquals(cam, _camera) || cam.CullingMask != _cameraMask;
+        _movers.Clear();
+        int members = 0, now = Time.FrameCount;
+        var moverArea = Bounds.Empty;
+        var all = world.Renderers;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var r = all[i];
+            if (!r.CastShadows || r.Mesh == null || !cam.Shows(r.Layer)) continue;
+            bool moving = r.MovedWithin(StillAfterFrames, now);
+            var b = r.WorldBounds;
+            if (r.ShadowGeneration == _generation)
+            {
+                members++;
+                if (moving) redraw = true; // its shadow in the large map is where it was
+            }
+            else if (!moving && stillFrustum.Intersects(b)) redraw = true; // it has come to rest, or appeared
+            if (!moving || !stillFrustum.Intersects(b)) continue;
+            if (Vector3.Distance(b.ClosestPoint(camPos), camPos) > distance * 1.3f) continue;
+            _movers.Add(r);
+            moverArea.Encapsulate(b.Transformed(rotation));
+        }
+        if (members != _members) redraw = true; // one of its casters has gone
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0); // front faces away: less acne on lit sides
+        depth.Use();
+        if (redraw)
+        {
+            _generation++;
+            _members = DrawStill(cam, camPos, stillVP, stillFrustum, world, viewProjLoc, modelLoc, now, ref stats);
+            _centre = centre; _lightDir = dir; _distance = distance; _camera = cam; _cameraMask = cam.CullingMask;
+        }
+        StillViewProj = stillVP;
+        MovingST = _movers.Count > 0
+            ? DrawMoving(camPos, rotation, centre, stillRadius, depthRange, moverArea, viewProjLoc, modelLoc, ref stats)
+            : new Vector4(0f, 0f, -1f, -1f);
+        Rlgl.SetCullFace(1);
+        // Back to the 3D view's target: the window, or the scaled picture.
+        uint target = Graphics.SceneFramebuffer;
+        if (target != 0) Rlgl.EnableFramebuffer(target); else Rlgl.DisableFramebuffer();
+        return true;
+    }
+
+    int DrawStill(Camera cam, Vector3 camPos, in Matrix4x4 viewProj, in Frustum frustum, RenderWorld world, int viewProjLoc, int modelLoc, int now,
+        ref FrameStats stats)
+    {
+        _still.Begin();
+        ShaderProgram.Set(viewProjLoc, viewProj);
+        int drawn = 0;
+        var all = world.Renderers;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var r = all[i];
+            if (!r.CastShadows || r.Mesh == null || !cam.Shows(r.Layer) || r.MovedWithin(StillAfterFrames, now)) continue;
+            var b = r.WorldBounds;
+            if (!frustum.Intersects(b)) continue;
+            r.ShadowGeneration = _generation;
+            drawn++;
+            Draw(r, Vector3.Distance(b.ClosestPoint(camPos), camPos), modelLoc, ref stats);
+        }
+        return drawn;
+    }
+
+    /// <summary>The moving casters into the small map over just their area; returns where that area lies in the large map.</summary>
+    Vector4 DrawMoving(Vector3 camPos, in Matrix4x4 rotation, Vector3 centre, float stillRadius, float depthRange, Bounds area,
+        int viewProjLoc, int modelLoc, ref FrameStats stats)
+    {
+        // Whole quarter metres, half a metre round the casters, inside the large map's area.
+        const float grid = 0.25f;
+        float x0 = MathF.Max(centre.X - stillRadius, MathF.Floor((area.Min.X - 0.5f) / grid) * grid);
+        float y0 = MathF.Max(centre.Y - stillRadius, MathF.Floor((area.Min.Y - 0.5f) / grid) * grid);
+        float x1 = MathF.Min(centre.X + stillRadius, MathF.Ceiling((area.Max.X + 0.5f) / grid) * grid);
+        float y1 = MathF.Min(centre.Y + stillRadius, MathF.Ceiling((area.Max.Y + 0.5f) / grid) * grid);
+        if (x1 <= x0 || y1 <= y0) return new Vector4(0f, 0f, -1f, -1f);
+        // The same depth range as the large map, so a surface's depth reads the same in both.
+        var ortho = Projection.Orthographic(x0, x1, y0, y1, -centre.Z - depthRange, -centre.Z + depthRange);
+        _moving.Begin();
+        ShaderProgram.Set(viewProjLoc, rotation * ortho);
+        foreach (var r in _movers) Draw(r, Vector3.Distance(r.WorldBounds.ClosestPoint(camPos), camPos), modelLoc, ref stats);
+        // Large-map coordinate u = (x - (cx - R)) / 2R; small-map v = (x - x0) / (x1 - x0).
+        float sx = 2f * stillRadius / (x1 - x0), sy = 2f * stillRadius / (y1 - y0);
+        return new Vector4(sx, sy, (centre.X - stillRadius - x0) / (x1 - x0), (centre.Y - stillRadius - y0) / (y1 - y0));
+    }
+
+    static void Draw(MeshRenderer r, float distance, int modelLoc, ref FrameStats stats)
+    {
+        ShaderProgram.Set(modelLoc, r.LocalToWorld);
+        var gpu = GpuMesh.For(r.MeshForDistance(distance * Graphics.EffectiveLodDistanceScale)!);
+        gpu.Draw();
+        stats.ShadowDrawCalls++;
+        stats.ShadowTriangles += gpu.TriangleCount;
+    }
+
+    public void Release()
+    {
+        _still.Release();
+        _moving.Release();
+    }
+
+    /// <summary>A square depth texture to draw into, made again when its size changes.</summary>
+    sealed class DepthTarget
+    {
+        uint _fbo;
+        bool _ok;
+        public uint Texture { get; private set; }
+        public int Size { get; private set; }
+        /// <summary>True from a (re)making until the next <see cref="Begin"/>: nothing is drawn in it yet.</summary>
+        public bool Fresh { get; private set; }
+
+        /// <summary>Makes the texture this size if it is not; false when it cannot be drawn into.</summary>
+        public bool Fit(int size)
+        {
+            if (size == Size) return _ok;
+            Release();
+            Size = size;
+            _fbo = Rlgl.LoadFramebuffer();
+            Rlgl.EnableFramebuffer(_fbo);
+            Texture = Rlgl.LoadTextureDepth(size, size, false);
+            Rlgl.FramebufferAttach(_fbo, Texture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+            _ok = Rlgl.FramebufferComplete(_fbo);
+            if (!_ok) Log.Warn("Shadow map framebuffer is incomplete; shadows are off.");
+            Rlgl.DisableFramebuffer();
+            Fresh = true;
+            return _ok;
+        }
+
+        public void Begin()
+        {
+            Rlgl.EnableFramebuffer(_fbo);
+            Rlgl.Viewport(0, 0, Size, Size);
+            Rlgl.ClearScreenBuffers();
+            Fresh = false;
+        }
+
+        public void Release()
+        {
+            if (_fbo != 0) Rlgl.UnloadFramebuffer(_fbo); // the window library deletes the attached depth texture with it
+            _fbo = 0;
+            Texture = 0;
+            Size = 0;
+            _ok = false;
+        }
+    }
+}
