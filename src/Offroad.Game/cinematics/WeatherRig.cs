@@ -134,7 +134,8 @@ public static class WeatherRig
         var go = new GameObject("Thunder camera", skyCamera);
         var cam = go.AddComponent<Camera>();
         cam.Depth = 0;
-        cam.ClearMode = CameraClear.DepthOnly;
+        // Bolts are nearer than the dome it draws over, so the dome's depth can stay: no clear to pay for.
+        cam.ClearMode = CameraClear.Nothing;
         cam.CullingMask = 1 << LightningLayer;
         cam.RenderShadows = false;
         cam.FarClip = 1000f;
