@@ -46,7 +46,7 @@ public sealed class SceneLoad : IProgress<float>
     public string? Error { get; internal set; }
 
     /// <summary>0..0.9 while preparing, 0.9 while waiting for activation, 1 when the scene is running.</summary>
-    public float Progress => IsDone ? 1f : 0.9f * Math.Clamp(Volatile.Read(ref _prepareProgress), 0f, 1f);
+    public float Progress => IsDone ? 1f : Prepared ? 0.9f : 0.9f * Math.Clamp(Volatile.Read(ref _prepareProgress), 0f, 1f);
 
     internal SceneLoad(SceneDefinition d) => definition = d;
 

@@ -33,6 +33,9 @@ public sealed class Camera : Component, IDrawPass
     public int CullingMask = ~0;
     /// <summary>Part of the window this camera draws into, 0..1 from the top-left.</summary>
     public Vector4 ViewportRect = new(0, 0, 1, 1);
+    /// <summary>The light this camera's view is lit by; none: the main light.</summary>
+    public Light? Light;
+
     /// <summary>Whether this camera draws the main light's shadows.</summary>
     public bool RenderShadows = true;
     /// <summary>Whether this camera's picture shows the scene's fog (when the scene has fog).</summary>

@@ -7,8 +7,8 @@ namespace Offroad.Game.Ads;
 /// <summary>
 /// Sets up, once per run, the managers of ads, rewards, analytics and connectivity on objects
 /// that survive scene loads, and makes them the world's rewarded videos, interstitials,
-/// banners, analytics and house advertisements. Every scene calls it as it is built; later
-/// calls find the managers there and do nothing.
+/// banners, app-open ads, analytics and house advertisements. The start-up scene and the menu
+/// call it as they are built; later calls find the managers there and do nothing.
 /// </summary>
 public static class AdServices
 {
@@ -35,6 +35,7 @@ public static class AdServices
         manager.Loading = manager.progress.GameObject;
         world.Register<IInterstitials>(manager);
         world.Register<IBanners>(manager);
+        world.Register<IAppOpenAds>(manager);
 
         var second = new GameObject("AdMob", root.Transform).AddComponent<AdMob_QN>();
         second.ReadSettings();

@@ -1,5 +1,6 @@
 using System.Collections;
 using Offroad.Engine;
+using Offroad.Game.Platform.Ads;
 using Offroad.Game.Platform.Analytics;
 
 namespace Offroad.Game.Ads;
@@ -111,6 +112,8 @@ public sealed partial class AdsManager
         Mediation.LoadAppOpenAd(AppOpenAdUnitId);
         return false;
     }
+
+    bool IAppOpenAds.AppOpenReady => AppOpenReady();
 
     public void ShowAdIfReady()
     {

@@ -12,7 +12,7 @@ namespace Offroad.Game.Ads;
 /// player comes back to the game. The first instance keeps <see cref="Insatance"/> and
 /// survives scene loads. Main thread only.
 /// </summary>
-public sealed partial class AdsManager : Component, IInterstitials, IBanners
+public sealed partial class AdsManager : Component, IInterstitials, IBanners, IAppOpenAds
 {
     public const string BannerPlaceholder = "ENTER_BANNER_AD_UNIT_ID_HERE", MRecPlaceholder = "ENTER_MREC_AD_UNIT_ID_HERE";
 
@@ -79,6 +79,7 @@ public sealed partial class AdsManager : Component, IInterstitials, IBanners
         AdsState.Current.adsManager = null;
         Runtime.Current.Unregister<IInterstitials>(this);
         Runtime.Current.Unregister<IBanners>(this);
+        Runtime.Current.Unregister<IAppOpenAds>(this);
         ApplicationFocus.Current.Changed -= OnApplicationFocus;
         if (_mediation != null) Unsubscribe(_mediation);
     }

@@ -78,7 +78,9 @@ internal static class HudStyle
     {
         var holder = Ui.Rect(parent, name + " Offer", place);
         holder.GameObject.SetActive(HudServices.VideosAvailable);
-        var button = Button(holder, name, Place.Fill(), label, () => HudServices.RequestVideo(rewardType), Good, HudIconKind.Play);
+        // The button fills its holder at the holder's size (a stretched place takes it from its parent), which shapes its round ends and icon.
+        var size = holder.Size;
+        var button = Button(holder, name, Place.Center(size.X, size.Y), label, () => HudServices.RequestVideo(rewardType), Good, HudIconKind.Play);
         return button.GameObject;
     }
 }

@@ -41,8 +41,6 @@ public sealed class UiParticleField : UiGraphic
 
     public UiParticleField() => RaycastTarget = false;
 
-    public int AliveCount => _alive;
-
     public override void OnEnabled()
     {
         _alive = 0;

@@ -12,11 +12,7 @@ public static class GameScenes
         SandboxScene.Register(scenes);
         GamePlayScene.Register(scenes);
         MenuScene.Register(scenes);
-        CharactersScene.Register(scenes);
         PromoPanelsScene.Register(scenes);
-        TowHookupScene.Register(scenes);
-        GateCheckScene.Register(scenes);
-        BoardingScene.Register(scenes);
         LevelStoppedScene.Register(scenes);
         StartupScene.Register(scenes);
         MenuVisualScenes.Register(scenes);

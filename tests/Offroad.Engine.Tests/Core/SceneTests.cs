@@ -50,6 +50,24 @@ public class SceneTests
         Assert.Equal("Slow", host.World.Scenes.Active.Name);
     }
 
+    sealed class Quiet : SceneDefinition
+    {
+        public override string Name => "Quiet";
+        public override void Build(Scene scene, object? prepared) { }
+    }
+
+    [Fact]
+    public void A_prepared_load_that_never_reported_progress_still_holds_at_point_nine()
+    {
+        using var host = new HeadlessHost();
+        host.World.Scenes.Register("Quiet", () => new Quiet());
+        var load = host.World.Scenes.LoadInBackground("Quiet")!;
+        load.AllowActivation = false;
+        Assert.True(SpinWait.SpinUntil(() => load.Progress >= 0.9f - 1e-4f, 5000));
+        host.Step(2);
+        Assert.False(load.IsDone);
+    }
+
     [Fact]
     public void Unknown_scene_is_reported_and_nothing_changes()
     {

@@ -62,6 +62,18 @@ public sealed class AppOpenAndTimingTests
         Assert.InRange(Time.Now - setUp, 4.95, 5.05);
     }
 
+    [Fact]
+    public void The_start_up_scene_sets_the_ad_services_up_and_finds_their_app_open_ad()
+    {
+        using var host = new HeadlessHost();
+        var ads = new AdsRig(host, RealAppOpen, create: false);
+        Scenes.StartupScene.Compose();
+
+        Assert.Same(AdsRig.Manager, AppOpenAds.Current);
+        Assert.False(AppOpenAds.Current!.AppOpenReady);
+        Assert.True(ads.Until(() => AppOpenAds.Current.AppOpenReady, 2f));
+    }
+
     /// <summary>
     /// A timed interstitial: with or without the loading overlay and the extra delay, with an
     /// interstitial ready (the mediation's, more than 20 s after the last attempt) or not (the

@@ -7,7 +7,7 @@ namespace Offroad.Game.Tests.App;
 [Collection(SeparateProcesses.Name)]
 public sealed class AdScreenshotTests(AdScreenshotTests.Shots shots) : IClassFixture<AdScreenshotTests.Shots>
 {
-    public sealed class Shots() : SceneShots(["AdOverlay", "AdBanners", "NoInternet"], frames: 20);
+    public sealed class Shots() : SceneShots(["AdOverlay", "AdBanners", "NoInternet"], frames: 20, uncapped: false);
 
     static Func<Rgb, bool> Near(int r, int g, int b, int tolerance = 40) => p => p.Near(Color.FromBytes((byte)r, (byte)g, (byte)b), tolerance);
     static bool Dark(Rgb p) => p.R < 40 && p.G < 40 && p.B < 50;
@@ -31,8 +31,8 @@ public sealed class AdScreenshotTests(AdScreenshotTests.Shots shots) : IClassFix
         var image = shots.Of("AdBanners");
         var badge = Near(255, 196, 38, 30);
         var play = Near(67, 182, 92, 30);
-        Assert.True(image.Share(new(0.24f, 0f, 0.30f, 0.06f), badge) > 0.1, "no badge on the top strip");
-        Assert.True(image.Share(new(0.63f, 0.01f, 0.75f, 0.10f), play) > 0.2, "no play chip on the top strip");
+        Assert.True(image.Share(new(0.38f, 0.01f, 0.41f, 0.035f), badge) > 0.3, "no badge on the top strip");
+        Assert.True(image.Share(new(0.565f, 0.02f, 0.61f, 0.06f), play) > 0.3, "no play chip on the top strip");
         Assert.True(image.Share(new(0.01f, 0.63f, 0.06f, 0.68f), badge) > 0.1, "no badge on the rectangle");
         Assert.True(image.Share(new(0.07f, 0.88f, 0.19f, 0.95f), play) > 0.2, "no play chip on the rectangle");
         Assert.True(image.Share(new(0.35f, 0.3f, 0.65f, 0.5f), badge) < 0.01, "a banner covers the middle of the screen");

@@ -87,10 +87,10 @@ sealed class MenuWorld : IDisposable
         return true;
     }
 
-    /// <summary>The active button of that name under <paramref name="root"/>.</summary>
+    /// <summary>The button of that name (shown or not) under <paramref name="root"/>.</summary>
     public static UiButton Button(GameObject root, string name) =>
-        root.GetComponentsInChildren<UiButton>().FirstOrDefault(b => b.Name == name)
-        ?? throw new InvalidOperationException($"no shown button '{name}' under '{root.Name}'");
+        root.GetComponentsInChildren<UiButton>(true).FirstOrDefault(b => b.Name == name)
+        ?? throw new InvalidOperationException($"no button '{name}' under '{root.Name}'");
 
     public static bool Shown(GameObject? go) => go != null && go.ActiveInHierarchy;
 

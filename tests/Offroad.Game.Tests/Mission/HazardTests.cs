@@ -145,7 +145,6 @@ public sealed class HazardTests
         using var scene = new GamePlayFixture(frameSeconds: Time.FixedDelta);
         scene.Start();
         var nitro = scene.Player.GetComponent<VehicleNitro>()!;
-        nitro.image = null;
         Assert.Equal(1f, nitro.Fill);
 
         var boost = VirtualInput.Current;

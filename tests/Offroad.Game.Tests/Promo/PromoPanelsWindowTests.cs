@@ -6,7 +6,7 @@ namespace Offroad.Game.Tests.Promo;
 [Collection(SeparateProcesses.Name)]
 public class PromoPanelsWindowTests(PromoPanelsWindowTests.Shots shots) : IClassFixture<PromoPanelsWindowTests.Shots>
 {
-    public sealed class Shots() : SceneShots(["PromoPanels", "PromoMoreGames"], frames: 40);
+    public sealed class Shots() : SceneShots(["PromoPanels", "PromoMoreGames"], frames: 40, uncapped: false);
 
     /// <summary>Each scene, one of its panels' image rectangles at 1280×720 (inset a little) and the sample picture it must show.</summary>
     static readonly (string Scene, Area Image, string Picture)[] Panels =

@@ -40,7 +40,8 @@ public sealed class PlayerAutoControlsTests : IDisposable
         Assert.Equal(0f, input.steerInput);
 
         _host.RunFor(0.9f);
-        Assert.False(PlayerVehicleLink.autoCon.AnySet);
+        var before = PlayerVehicleLink.autoCon;
+        Assert.False(before.AutoThrottle || before.AutoReversing || before.AutoBraking);
 
         _host.RunFor(0.15f);
         var a = PlayerVehicleLink.autoCon;

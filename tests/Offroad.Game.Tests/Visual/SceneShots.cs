@@ -7,9 +7,11 @@ namespace Offroad.Game.Tests.Visual;
 /// Screenshots of scenes, taken with the built game as a player would open them
 /// (<c>--scene NAME --screenshot FILE</c>), each in its own process and data directory, a few at a
 /// time on one display. Nothing runs until the first picture is asked for; then all of them are
-/// taken. Use it as a class fixture: <c>sealed class MenuShots() : SceneShots(["MainMenu", ...])</c>.
+/// taken. Frames run as fast as they go unless <c>uncapped</c> is false (a scene that poses itself
+/// in real time wants the 60 fps pace). Use it as a class fixture:
+/// <c>sealed class MenuShots() : SceneShots(["MainMenu", ...])</c>.
 /// </summary>
-public class SceneShots(IEnumerable<string> scenes, int frames = SceneShots.DefaultFrames) : IDisposable
+public class SceneShots(IEnumerable<string> scenes, int frames = SceneShots.DefaultFrames, bool uncapped = true) : IDisposable
 {
     /// <summary>Frames rendered (as fast as they go) before the picture: the scenes pose themselves within a few.</summary>
     public const int DefaultFrames = 30;
@@ -37,8 +39,12 @@ public class SceneShots(IEnumerable<string> scenes, int frames = SceneShots.Defa
         {
             var data = Path.Combine(_dir, scene);
             var png = Path.Combine(_dir, scene + ".png");
-            var run = AppProcess.Run(["--scene", scene, "--screenshot", png, "--frames", frames.ToString(), "--uncapped", "--data-dir", data],
-                window: true, environment: env);
+            string[] args = ["--scene", scene, "--screenshot", png, "--frames", frames.ToString(), "--data-dir", data];
+            if (uncapped) args = [.. args, "--uncapped"];
+            var run = AppProcess.Run(args, window: true, environment: env);
+            // Killed by a signal (a crash in the native window or GL layer, seen once in many runs
+            // on a loaded machine): tried once more, so that only a crash that repeats fails.
+            if (run.ExitCode > 128) run = AppProcess.Run(args, window: true, environment: env);
             taken[scene] = run.ExitCode == 0 && File.Exists(png)
                 ? (Screenshot.Load(png), "")
                 : (null, $"exit {run.ExitCode}: {run.Stderr.Trim()}");

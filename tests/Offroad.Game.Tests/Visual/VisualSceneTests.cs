@@ -16,7 +16,7 @@ namespace Offroad.Game.Tests.Visual;
 public sealed class VisualSceneTests(VisualSceneTests.Shots shots) : IClassFixture<VisualSceneTests.Shots>
 {
     /// <summary>Every scene of <see cref="VisualScenes.All"/>, and the visual scenes registered on their own.</summary>
-    static readonly string[] Scenes = [.. VisualScenes.All.Select(s => s.Name), "Characters", "TowHookup", "LevelStopped"];
+    static readonly string[] Scenes = [.. VisualScenes.All.Select(s => s.Name), "LevelStopped"];
 
     public sealed class Shots() : SceneShots(Scenes);
 
@@ -48,6 +48,8 @@ public sealed class VisualSceneTests(VisualSceneTests.Shots shots) : IClassFixtu
     static bool Dirt(Rgb p) => p.R > p.B + 8 && p.R >= p.G - 6 && p.Brightness is > 45 and < 180;
     static bool White(Rgb p) => p.R > 215 && p.G > 215 && p.B > 215;
     static Func<Rgb, bool> Styled(Color c, int tolerance = 40) => p => p.Near(c, tolerance);
+    /// <summary>The cool grey of steel links and tow bars under the sun.</summary>
+    static bool Steel(Rgb p) => p.R is > 60 and < 130 && p.G >= p.R && p.B >= p.G && p.B - p.R < 30;
 
     // Where the HUD puts things in a 1280×720 picture (the interface is laid out on 1920×1080 and scaled).
     static readonly Area TopBand = new(0.3f, 0.02f, 0.7f, 0.12f);
@@ -142,12 +144,26 @@ public sealed class VisualSceneTests(VisualSceneTests.Shots shots) : IClassFixtu
             new("sky", TopBand, Sky, 0.9f),
             new("the towing pickup", new(0f, 0.35f, 0.4f, 0.8f), p => p.Tinted(VehicleCatalogue.Design(1).BodyColor), 0.2f),
             new("the jeep with its trolley", new(0.4f, 0.2f, 0.65f, 0.4f), p => p.Tinted(VehicleCatalogue.Design(0).BodyColor, 0.08f), 0.05f),
+            new("the wreck's chains, steel grey", new(0.48f, 0.52f, 0.62f, 0.6f), Steel, 0.05f),
         ],
         ["LevelStopped"] =
         [
             new("the card", new(0.48f, 0.5f, 0.52f, 0.54f), p => p.B > p.R && p.R < 50 && p.B < 80, 0.6f),
             Title(new(0.36f, 0.37f, 0.64f, 0.43f), HudStyle.Bad),
             new("the retry button", new(0.32f, 0.64f, 0.49f, 0.73f), p => p.B > 180 && p.R < 100, 0.03f),
+        ],
+        ["GateCheck"] =
+        [
+            new("the raised boom's red stripes against the sky", new(0.49f, 0.02f, 0.53f, 0.38f), p => p.R > 100 && p.R > 2 * p.G && p.R > 2 * p.B, 0.04f),
+            new("the guard's navy uniform", new(0.7f, 0.44f, 0.73f, 0.55f), p => p.B > p.R + 15 && p.Brightness < 80, 0.4f),
+            new("the bay marked on the ground", new(0.25f, 0.62f, 0.45f, 0.7f), p => p.B > p.R + 50 && p.B > p.G + 15, 0.5f),
+            new("the parked jeep", new(0.3f, 0.5f, 0.5f, 0.56f), p => p.Tinted(VehicleCatalogue.Design(0).BodyColor, 0.08f), 0.3f),
+        ],
+        ["Boarding"] =
+        [
+            new("the walking passenger's blue shirt", new(0.375f, 0.45f, 0.405f, 0.49f), p => p.B > p.R + 50 && p.R < 80, 0.4f),
+            new("the seated passenger's red shirt above the door", new(0.66f, 0.415f, 0.69f, 0.445f), p => p.R > 100 && p.R > 2 * p.G, 0.4f),
+            new("the jeeps", new(0.55f, 0.55f, 0.8f, 0.62f), p => p.Tinted(VehicleCatalogue.Design(0).BodyColor, 0.08f), 0.3f),
         ],
         ["IntroCamera"] =
         [
@@ -178,6 +194,7 @@ public sealed class VisualSceneTests(VisualSceneTests.Shots shots) : IClassFixtu
             new("sky", TopBand, Sky, 0.9f),
             new("the yard", new(0f, 0.85f, 0.25f, 1f), Dirt, 0.8f),
             new("faces and hands", new(0.1f, 0.35f, 0.9f, 0.65f), p => p.Tinted(Color.FromHex(0xE0B08A)), 0.003f),
+            new("the workers' high-visibility vests", new(0.1f, 0.35f, 0.9f, 0.65f), p => p.R > 130 && p.G is > 60 and < 110 && p.B < 50, 0.005f),
         ],
     };
 

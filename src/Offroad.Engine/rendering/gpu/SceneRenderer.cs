@@ -143,7 +143,7 @@ internal sealed unsafe class SceneRenderer
         Rlgl.DrawRenderBatchActive(); // the interface's pending 2D drawing goes first
         GpuResources.Sweep();
         var view = new View(cam, ctx);
-        var light = Light.Main;
+        var light = cam.Light.IsPresent() ? cam.Light : Light.Main;
 
         bool shadows = light != null && light.Shadows && world.Settings.Shadows && cam.RenderShadows && light.ShadowStrength > 0f
             && _shadows.Update(cam, light, world.Settings.ShadowDistance, world, _depth, _depthLightVP, _depthModel, ref Stats);

@@ -45,7 +45,7 @@ public sealed class AdBanners : Component
     {
         var canvas = Ui.Canvas("Ad banners", SortOrder);
         var banners = canvas.GameObject.AddComponent<AdBanners>();
-        banners.top = BannerView.Build(canvas, "Top banner", Place.Top(0, 1000, 120), 44, 28);
+        banners.top = BannerView.Build(canvas, "Top banner", Place.Top(0, 470, 84), 36);
         banners.rectangle = BannerView.Build(canvas, "Rectangle banner", Place.BottomLeft(24, 24, 450, 375), 52, 32);
         Objects.KeepAcrossLoads(canvas.GameObject);
         return banners;

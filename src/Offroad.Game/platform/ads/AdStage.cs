@@ -110,6 +110,7 @@ public sealed class AdStage : Component
         light.Intensity = 1.6f;
         light.Shadows = false;
         stage.light = light;
+        camera.Light = light;
 
         var table = new GameObject("Turntable", root.Transform);
         table.Layer = Layer;

@@ -31,7 +31,7 @@ public sealed class BannerView : Component
         if (_ad is { } ad) ad.Network.ReportClicked(ad);
     }
 
-    internal static BannerView Build(Canvas canvas, string name, in Place place, float headlineSize, float taglineSize)
+    internal static BannerView Build(Canvas canvas, string name, in Place place, float headlineSize, float taglineSize = 0)
     {
         bool wide = place.SizeDelta.X > place.SizeDelta.Y * 2f;
         var edge = Ui.Panel(canvas, name, place, Color.FromBytes(255, 255, 255, 70), cornerRadius: wide ? 0 : 22);
@@ -41,14 +41,16 @@ public sealed class BannerView : Component
         view.background = back;
         edge.GameObject.AddComponent<UiButton>().OnClick.Add(view.Click);
 
-        var badge = Ui.Panel(back, "Badge", Place.TopLeft(10, 10, 64, 36), Color.FromBytes(255, 196, 38), cornerRadius: 8, catchPointers: false);
-        Ui.Text(badge, "Label", Place.Fill(), "AD", 24, Color.FromBytes(22, 26, 36), bold: true);
+        float badgeHeight = wide ? 28 : 36;
+        var badge = Ui.Panel(back, "Badge", Place.TopLeft(8, 8, badgeHeight * 1.75f, badgeHeight), Color.FromBytes(255, 196, 38), cornerRadius: 8, catchPointers: false);
+        Ui.Text(badge, "Label", Place.Fill(), "AD", badgeHeight * 0.66f, Color.FromBytes(22, 26, 36), bold: true);
         if (wide)
         {
-            view.headline = Ui.Text(back, "Headline", Place.Fill(90, 56, 230, 6), "", headlineSize, Color.White, TextAlign.MiddleLeft, bold: true);
-            view.tagline = Ui.Text(back, "Tagline", Place.Fill(90, 6, 230, 62), "", taglineSize, Color.FromBytes(225, 230, 240), TextAlign.MiddleLeft);
-            var chip = Ui.Panel(back, "Play", Place.Right(20, 190, 76), Color.FromBytes(67, 182, 92), cornerRadius: 38, catchPointers: false);
-            Ui.Text(chip, "Label", Place.Fill(), "PLAY", 36, Color.White, bold: true);
+            float h = place.SizeDelta.Y;
+            // A strip this small has room for the headline alone.
+            view.headline = Ui.Text(back, "Headline", Place.Fill(66, 4, 124, 4), "", headlineSize, Color.White, TextAlign.MiddleLeft, bold: true);
+            var chip = Ui.Panel(back, "Play", Place.Right(12, 104, h * 0.62f), Color.FromBytes(67, 182, 92), cornerRadius: h * 0.31f, catchPointers: false);
+            Ui.Text(chip, "Label", Place.Fill(), "PLAY", h * 0.3f, Color.White, bold: true);
         }
         else
         {
@@ -61,10 +63,12 @@ public sealed class BannerView : Component
         view.headline.MaxSize = headlineSize;
         view.headline.MinSize = 20;
         view.headline.WordWrap = !wide;
-        view.tagline.BestFit = true;
-        view.tagline.MaxSize = taglineSize;
-        view.tagline.MinSize = 16;
-        view.tagline.WordWrap = !wide;
+        if (view.tagline.IsPresent())
+        {
+            view.tagline.BestFit = true;
+            view.tagline.MaxSize = taglineSize;
+            view.tagline.MinSize = 16;
+        }
         edge.GameObject.SetActive(false);
         return view;
     }

@@ -14,8 +14,6 @@ public sealed class AutoControls
     public bool AutoBraking;
     public float brakeInput;
 
-    public bool AnySet => AutoThrottle || AutoReversing || AutoBraking;
-
     public void CopyFrom(AutoControls other)
     {
         AutoThrottle = other.AutoThrottle;

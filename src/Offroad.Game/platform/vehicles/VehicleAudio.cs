@@ -25,8 +25,6 @@ public sealed class VehicleAudio : Component
     [NotCopied] bool _wasInWater;
     [NotCopied] float _turboSpool;
 
-    public AudioSource? EngineSource => _engine;
-
     public override void OnCreated()
     {
         _vehicle = GetComponent<VehicleController>();

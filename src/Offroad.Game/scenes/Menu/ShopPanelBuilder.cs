@@ -17,7 +17,7 @@ namespace Offroad.Game.Scenes;
 internal static class ShopPanelBuilder
 {
     /// <summary>Prices in coins, vehicle by vehicle.</summary>
-    static readonly int[] Prices = [0, 1500, 3000, 4500, 6000, 8000, 10000, 12500, 15000, 18000, 22000, 26000, 30000, 40000];
+    static readonly int[] Prices = [0, 250, 3000, 4500, 6000, 8000, 10000, 12500, 15000, 18000, 22000, 26000, 30000, 40000];
     /// <summary>Videos that unlock a vehicle; 0: the vehicle offers a trial drive instead.</summary>
     static readonly int[] Videos = [0, 0, 3, 0, 0, 4, 0, 0, 5, 0, 0, 0, 6, 0];
 

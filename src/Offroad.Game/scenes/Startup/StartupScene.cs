@@ -1,6 +1,7 @@
 using Offroad.Engine;
 using Offroad.Engine.Rendering;
 using Offroad.Engine.UI;
+using Offroad.Game.Ads;
 using Offroad.Game.Hud;
 using Offroad.Game.Menu;
 
@@ -24,6 +25,7 @@ public static class StartupScene
 
     public static SceneSwitch_QN Compose()
     {
+        AdServices.Create();
         MenuScene.PrepareAhead();
         var canvas = Ui.Canvas("StartupCanvas");
         var go = canvas.GameObject;

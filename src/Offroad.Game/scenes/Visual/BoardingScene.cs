@@ -6,13 +6,11 @@ namespace Offroad.Game.Scenes;
 
 /// <summary>
 /// A passenger walking up to the vehicle's door, and beside it the same vehicle with the
-/// passenger seated inside. Opened with <c>--scene Boarding</c>.
+/// passenger seated inside.
 /// </summary>
 public static class BoardingScene
 {
-    public const string SceneName = "Boarding";
-
-    public static void Register(SceneManager scenes) => VisualSceneDefinition.Register(scenes, SceneName, Build);
+    public static VisualScene Scene { get; } = new("Boarding", "a passenger walking up to the vehicle's door, and the same vehicle with a passenger seated", Build);
 
     static void Build()
     {
@@ -22,13 +20,9 @@ public static class BoardingScene
         var seat = taken.Transform.Find(Offroad.Game.Platform.Vehicles.VehicleFactory.SeatFrontName)!;
         Objects.Instantiate(CatalogueTemplates.SittingCivilian(1), seat);
 
-        var path = new GameObject("To the door").Transform;
-        new GameObject("At the door", path).Transform.SetPositionAndRotation(new Vector3(-0.5f, 0f, 0.3f), MathX.Euler(0f, 90f, 0f));
+        // The passenger mid-stride, a few steps from the door.
         var walker = Objects.Instantiate(CatalogueTemplates.Civilian(0));
-        walker.Transform.SetPositionAndRotation(new Vector3(1.4f, 0.02f, 3.2f), MathX.Euler(0f, 140f, 0f));
-        var controller = walker.GetComponent<AIController>()!;
-        controller.WaypointParent = path;
-        controller.moveSpeed = 0.9f;
-        controller.Enabled = true;
+        walker.Transform.SetPositionAndRotation(new Vector3(0.6f, 0f, 1.8f), MathX.Euler(0f, 130f, 0f));
+        walker.GetComponent<Offroad.Engine.Animation.Animator>()!.SetInteger("State", 1);
     }
 }

@@ -8,13 +8,10 @@ namespace Offroad.Game.Scenes;
 /// <summary>
 /// Every outfit and motion of the characters side by side: two walkers pacing a loop, the six
 /// talking poses, a greeting, the attendant at work, the guard and a seated passenger.
-/// Opened with <c>--scene Characters</c>.
 /// </summary>
 public static class CharactersScene
 {
-    public const string SceneName = "Characters";
-
-    public static void Register(SceneManager scenes) => VisualSceneDefinition.Register(scenes, SceneName, Build);
+    public static VisualScene Scene { get; } = new("Characters", "the people of the levels in their outfits: the six talking poses, the attendant at work, the guard, walkers and a seated passenger", Build);
 
     static void Build()
     {

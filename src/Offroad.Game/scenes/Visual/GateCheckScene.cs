@@ -10,13 +10,10 @@ namespace Offroad.Game.Scenes;
 /// <summary>
 /// The parking check at a security gate, as the check camera sees it: the vehicle parked in
 /// the bay, the guard walking up to its window, and the boom rising when his check is done.
-/// Opened with <c>--scene GateCheck</c>.
 /// </summary>
 public static class GateCheckScene
 {
-    public const string SceneName = "GateCheck";
-
-    public static void Register(SceneManager scenes) => VisualSceneDefinition.Register(scenes, SceneName, Build);
+    public static VisualScene Scene { get; } = new("GateCheck", "the parking check at a security gate: the vehicle in its bay, the guard walking up, the boom raised", Build);
 
     static void Build()
     {
@@ -32,20 +29,14 @@ public static class GateCheckScene
         var gate = new GameObject("Gate");
         gate.Transform.Position = new Vector3(-3.5f, 0f, -7f);
         gate.AddComponent<BarrierGate>();
-        gate.GetComponent<Animator>()!.SetBool("isOpen", true);
+        // Posed, not played: the picture must not depend on how fast the frames come.
+        var boom = gate.GetComponent<Animator>()!;
+        boom.SetBool("isOpen", true);
+        boom.Play("Open");
 
-        var path = new GameObject("Guard path").Transform;
-        new GameObject("At the window", path).Transform.SetPositionAndRotation(new Vector3(2.4f, 0f, 0f), MathX.Euler(0f, 90f, 0f));
+        // The guard mid-stride on his way to the driver's window.
         var guard = new GameObject("Guard");
-        guard.SetActive(false);
-        guard.Transform.SetPositionAndRotation(new Vector3(5.5f, 0.02f, -6f), MathX.Euler(0f, 150f, 0f));
-        var body = guard.AddComponent<CharacterBody>();
-        body.outfit = Outfit.Guard;
-        body.walker = true;
-        var walker = guard.AddComponent<AIController>();
-        walker.WaypointParent = path;
-        walker.moveSpeed = 1.2f;
-        guard.AddComponent<ManagerIK>();
-        guard.SetActive(true);
+        guard.Transform.SetPositionAndRotation(new Vector3(4.2f, 0f, -3.5f), MathX.Euler(0f, 140f, 0f));
+        CharacterFigure.Build(guard, Outfit.Guard, 0, seated: false).SetInteger("State", 1);
     }
 }

@@ -8,13 +8,11 @@ namespace Offroad.Game.Scenes;
 
 /// <summary>
 /// The two loads a vehicle tows, hooked on and hanging on their chains: a farm trolley on its
-/// tow bar, and a broken-down car on the tow joint. Opened with <c>--scene TowHookup</c>.
+/// tow bar, and a broken-down car on the tow joint.
 /// </summary>
 public static class TowHookupScene
 {
-    public const string SceneName = "TowHookup";
-
-    public static void Register(SceneManager scenes) => VisualSceneDefinition.Register(scenes, SceneName, Build);
+    public static VisualScene Scene { get; } = new("TowHookup", "the two loads on their chains: a wagon on its tow bar and a broken-down car on the tow joint", Build);
 
     static void Build()
     {

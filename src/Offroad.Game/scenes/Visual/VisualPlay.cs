@@ -6,8 +6,9 @@ using Offroad.Game.Progress;
 namespace Offroad.Game.Scenes;
 
 /// <summary>
-/// The gameplay scene of a shipped level for a visual scene, composed as the game composes it,
-/// on a fresh player's save kept in memory: looking at a scene never changes the saved game.
+/// The gameplay scene of a shipped level for a visual scene, composed as the game composes it
+/// (without the level's opening camera move), on a fresh player's save kept in memory: looking
+/// at a scene never changes the saved game.
 /// </summary>
 public static class VisualPlay
 {
@@ -29,7 +30,8 @@ public static class VisualPlay
         var record = shipped.Record!;
         var root = shipped.Root!;
         adjust?.Invoke(record);
-        if (!opening && root.GetComponent<LevelIntro>() is { } intro) intro.Enabled = false;
+        // Straight into play unless asked: a picture would catch the opening camera move anywhere along its path.
+        if (!opening && root.GetComponent<LevelIntro>() is { } intro) Objects.DestroyImmediate(intro);
 
         Prefs.Current = KeyValueStore.InMemory();
         PrefsManager.ModeSelected = mode;

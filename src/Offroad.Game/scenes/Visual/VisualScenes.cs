@@ -15,6 +15,10 @@ public static class VisualScenes
             () => VisualPlay.Compose(adjust: static r => r.showObjective = false)),
         .. HudScenes.All,
         .. VehicleScenes.All,
+        CharactersScene.Scene,
+        TowHookupScene.Scene,
+        GateCheckScene.Scene,
+        BoardingScene.Scene,
         .. CinematicsScenes.All,
     ];
 

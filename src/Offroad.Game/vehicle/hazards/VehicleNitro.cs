@@ -30,19 +30,18 @@ public sealed class VehicleNitro : Component
     /// <summary>The boost bar, 0 to 1: the HUD's fill image when there is one.</summary>
     public float Fill
     {
-        get => image.IsPresent() ? image.FillAmount : _fill;
+        get => Bar is { } bar ? bar.FillAmount : _fill;
         set
         {
             _fill = MathX.Clamp01(value);
-            if (image.IsPresent()) image.FillAmount = _fill;
+            if (Bar is { } bar) bar.FillAmount = _fill;
         }
     }
 
-    public override void OnEnabled()
-    {
-        m_rigidbody = GetComponent<Rigidbody>();
-        image ??= LevelHud.BoostFill;
-    }
+    // The HUD may be built after the vehicle: the bar is looked up until it is found.
+    UiImage? Bar => image.IsPresent() ? image : image = LevelHud.BoostFill;
+
+    public override void OnEnabled() => m_rigidbody = GetComponent<Rigidbody>();
 
     bool Held => VirtualInput.Current.GetButton(BoostButton) || Controls.Held(key) || Controls.Held(PadButton.RightBumper);
 

@@ -14,16 +14,20 @@ namespace Offroad.Game.Vehicle;
 /// </summary>
 public sealed class DragController : Component, IPointerDownHandler, IPointerUpHandler
 {
-    static DragController? instance;
-
-    /// <summary>The scene's drag area, found on first request.</summary>
+    /// <summary>The scene's drag area, found on first request (and again once it is gone), kept by the running world.</summary>
     public static DragController? Instance
     {
         get
         {
-            if (!instance.IsPresent()) instance = Objects.FindFirst<DragController>();
-            return instance;
+            var found = Runtime.Current.Service(static () => new Found());
+            if (!found.Area.IsPresent()) found.Area = Objects.FindFirst<DragController>();
+            return found.Area;
         }
+    }
+
+    sealed class Found
+    {
+        public DragController? Area;
     }
 
     public string cameraAxisX = "Horizontal";
@@ -50,11 +54,6 @@ public sealed class DragController : Component, IPointerDownHandler, IPointerUpH
         if (touchPointer.IsPresent()) touchPointer.GameObject.SetActive(false);
         Sensitivity_X = 1f;
         Sensitivity_Y = 1f;
-    }
-
-    public override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
     }
 
     public void OnPointerDown(PointerEvent e)
