@@ -34,6 +34,21 @@ public static class AppWindow
     /// <summary>One fresh process of the game with these arguments and environment, its frame log read back.</summary>
     public static WindowRun Run(string dll, IEnumerable<string> gameArgs, IReadOnlyDictionary<string, string> env)
     {
+        var argList = gameArgs.ToList();
+        for (int attempt = 1; ; attempt++)
+        {
+            try { return RunOnce(dll, argList, env); }
+            // Several engineers' virtual displays start at once on a shared machine and may pick
+            // the same number: the window then finds no display. That run says nothing about the game.
+            catch (InvalidOperationException e) when (attempt < 3 && e.Message.Contains("open display", StringComparison.Ordinal))
+            {
+                Console.WriteLine($"  (no display on attempt {attempt}; again)");
+            }
+        }
+    }
+
+    static WindowRun RunOnce(string dll, List<string> gameArgs, IReadOnlyDictionary<string, string> env)
+    {
         var tmp = Path.Combine(Path.GetTempPath(), $"offroad-bench-{Environment.ProcessId}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(tmp);
         try
@@ -42,8 +57,10 @@ public static class AppWindow
             var args = new List<string> { dll };
             args.AddRange(gameArgs);
             args.AddRange(new[] { "--frame-times", log, "--data-dir", tmp });
+            // A display number of its own to start the search from, away from other users'.
+            var server = Random.Shared.Next(100, 30000).ToString(CultureInfo.InvariantCulture);
             string output = VirtualDisplay
-                ? Exec("xvfb-run", new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet" }.Concat(args), RepoRoot(), env, quiet: true)
+                ? Exec("xvfb-run", new[] { "-a", "-n", server, "-s", "-screen 0 1920x1080x24", "dotnet" }.Concat(args), RepoRoot(), env, quiet: true)
                 : Exec("dotnet", args, RepoRoot(), env, quiet: true);
             return Read(log, output);
         }

@@ -111,8 +111,15 @@ public sealed class WindowHost : IDisposable
         PollInput(world.Input);
         long t0 = Stopwatch.GetTimestamp();
         world.Scenes.LoadNow(scene);
-        Graphics.UploadNewRenderers();
+        PrepareLoadedScene(world);
         Frames.LoadMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    /// <summary>The end of a scene's load: its meshes and textures to the GPU, and one drawing out of sight.</summary>
+    static void PrepareLoadedScene(Runtime world)
+    {
+        Graphics.UploadNewRenderers();
+        Graphics.Prewarm(new DrawContext(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), world.DrawPasses.All);
     }
 
     /// <summary>Runs frames until the window closes, the game quits, or <paramref name="maxFrames"/> ran; saves a screenshot of the last one if asked.</summary>
@@ -121,6 +128,9 @@ public sealed class WindowHost : IDisposable
 
     public WindowRunResult Run(Runtime world, FrameGuard guard, int? maxFrames, string? screenshotPath)
     {
+        bool loaded = false;
+        Action<Offroad.Engine.Scene> onLoaded = _ => loaded = true;
+        world.Scenes.Loaded += onLoaded;
         var clock = Stopwatch.StartNew();
         long last = clock.ElapsedTicks;
         int frame = 0;
@@ -146,12 +156,14 @@ public sealed class WindowHost : IDisposable
 
             Graphics.EndFrame();
             guard.FinishFrame();
+            if (loaded) { loaded = false; PrepareLoadedScene(world); }
             Graphics.UploadNewRenderers();
 
             long now = clock.ElapsedTicks;
             if (RecordFrameTimes) Frames.Add((float)((now - last) * 1000.0 / Stopwatch.Frequency), GC.GetAllocatedBytesForCurrentThread() - bytes0);
             last = now;
         }
+        world.Scenes.Loaded -= onLoaded;
         return new WindowRunResult(frame, shotError);
     }
 

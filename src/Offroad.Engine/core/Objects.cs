@@ -60,5 +60,12 @@ public static class Objects
     public static T? FindFirst<T>() where T : class => Runtime.Current.Scenes.FindComponent<T>();
 
     public static List<T> FindAll<T>(bool includeInactive = false) where T : class =>
-        Runtime.Current.Scenes.FindComponents<T>(includeInactive);
+        Runtime.Current.Scenes.FindComponents(includeInactive, new List<T>());
+
+    /// <summary>Like <see cref="FindAll{T}"/>, into <paramref name="into"/> (cleared first): no allocation once the list has room, for per-frame use.</summary>
+    public static void FindAll<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        into.Clear();
+        Runtime.Current.Scenes.FindComponents(includeInactive, into);
+    }
 }

@@ -172,16 +172,14 @@ public sealed class SceneManager
         Persistent.AddRoot(root);
     }
 
-    IEnumerable<Scene> Loaded2()
-    {
-        yield return Active;
-        yield return Persistent;
-    }
+    /// <summary>The loaded scenes, the active one first: 0 and 1 (a loop over them allocates nothing, unlike an iterator).</summary>
+    Scene LoadedScene(int i) => i == 0 ? Active : Persistent;
+    const int LoadedCount = 2;
 
     internal GameObject? FindObject(string name)
     {
-        foreach (var s in Loaded2())
-            foreach (var r in s.roots)
+        for (int i = 0; i < LoadedCount; i++)
+            foreach (var r in LoadedScene(i).roots)
             {
                 var f = FindIn(r, go => go.Name == name);
                 if (f != null) return f;
@@ -191,8 +189,8 @@ public sealed class SceneManager
 
     internal GameObject? FindObjectWithTag(string tag)
     {
-        foreach (var s in Loaded2())
-            foreach (var r in s.roots)
+        for (int i = 0; i < LoadedCount; i++)
+            foreach (var r in LoadedScene(i).roots)
             {
                 var f = FindIn(r, go => go.Tag == tag);
                 if (f != null) return f;
@@ -214,8 +212,8 @@ public sealed class SceneManager
 
     internal T? FindComponent<T>() where T : class
     {
-        foreach (var s in Loaded2())
-            foreach (var r in s.roots)
+        for (int i = 0; i < LoadedCount; i++)
+            foreach (var r in LoadedScene(i).roots)
             {
                 var c = r.GetComponentInChildren<T>();
                 if (c != null) return c;
@@ -223,11 +221,10 @@ public sealed class SceneManager
         return null;
     }
 
-    internal List<T> FindComponents<T>(bool includeInactive) where T : class
+    internal List<T> FindComponents<T>(bool includeInactive, List<T> list) where T : class
     {
-        var list = new List<T>();
-        foreach (var s in Loaded2())
-            foreach (var r in s.roots) r.GetComponentsInChildren(includeInactive, list);
+        for (int i = 0; i < LoadedCount; i++)
+            foreach (var r in LoadedScene(i).roots) r.GetComponentsInChildren(includeInactive, list);
         return list;
     }
 }

@@ -82,4 +82,33 @@ public class SceneTests
         }
         finally { Log.ToConsole = true; }
     }
+
+    sealed class Marker : Component { }
+
+    [Fact]
+    public void Finding_components_covers_the_active_and_persistent_scenes_and_into_a_list_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        var kept = new GameObject("kept").AddComponent<Marker>();
+        Objects.KeepAcrossLoads(kept.GameObject);
+        var here = new GameObject("here").AddComponent<Marker>();
+        var off = new GameObject("off").AddComponent<Marker>();
+        off.GameObject.SetActive(false);
+        host.Step();
+
+        Assert.Equal(new[] { here, kept }, Objects.FindAll<Marker>());
+        Assert.Equal(3, Objects.FindAll<Marker>(includeInactive: true).Count);
+        Assert.Same(here, Objects.FindFirst<Marker>());
+
+        var into = new List<Marker> { off };
+        Objects.FindAll(into); // cleared first
+        Assert.Equal(new[] { here, kept }, into);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            Objects.FindAll(into);
+            Objects.FindFirst<Marker>();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

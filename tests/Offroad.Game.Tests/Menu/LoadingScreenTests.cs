@@ -241,4 +241,20 @@ public sealed class LoadingScreenTests : IDisposable
         Assert.True(host.RunUntil(() => ad.ShownAt != null, 2f));
         Assert.InRange(ad.ShownAt!.Value, 0.3f, 0.34f);
     }
+
+    [Fact]
+    public void The_menu_switch_erases_the_saved_game_when_asked_and_goes_through_the_loading_screen()
+    {
+        var (host, loader) = World(Entries);
+        using var _ = host;
+        PrefsManager.Coins = 900;
+        var sw = new GameObject("Switch");
+        sw.SetActive(false);
+        sw.AddComponent<SceneSwitch_VL>().isDeletePrefs = true;
+        sw.SetActive(true);
+        host.Step();
+        Assert.Equal(0, PrefsManager.Coins);
+        Assert.Equal(MenuNames.MenuScene, loader.Entry!.SceneName);
+    }
 }
+

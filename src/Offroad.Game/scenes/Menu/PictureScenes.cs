@@ -36,9 +36,12 @@ public static class PictureScenes
     /// <summary>Keeps every canvas switched off.</summary>
     sealed class HideInterface : Component
     {
+        readonly List<Canvas> _canvases = new();
+
         public override void OnLateFrame()
         {
-            foreach (var canvas in Objects.FindAll<Canvas>())
+            Objects.FindAll(_canvases);
+            foreach (var canvas in _canvases)
                 if (canvas.Enabled) canvas.Enabled = false;
         }
     }

@@ -30,7 +30,8 @@ public static class VisualPlay
         var record = shipped.Record!;
         var root = shipped.Root!;
         adjust?.Invoke(record);
-        // Straight into play unless asked: a picture would catch the opening camera move anywhere along its path.
+        // Straight into play unless the opening is what the picture shows: it would catch the
+        // opening camera move anywhere along its path.
         if (!opening && root.GetComponent<LevelIntro>() is { } intro) Objects.DestroyImmediate(intro);
 
         Prefs.Current = KeyValueStore.InMemory();

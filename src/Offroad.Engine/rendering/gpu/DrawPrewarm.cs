@@ -1,0 +1,43 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Offroad.Engine.Rendering.Gpu;
+
+/// <summary>
+/// Draws a freshly loaded scene once where nobody sees it, as part of its load: a software
+/// rasteriser compiles a shader variant the first time each pass meets a new state, which
+/// otherwise lands on the scene's first frames (a tenth of a second and more each). The scene
+/// is seen from above its middle, through a camera that belongs to no scene, then the
+/// interface passes are drawn; all of it goes into the back buffer, which the next frame
+/// covers.
+/// </summary>
+internal static class DrawPrewarm
+{
+    public static void Run(DrawContext window, IReadOnlyList<IDrawPass> passes)
+    {
+        var world = RenderWorld.Current;
+        if (world.Renderers.Count > 0) DrawScene(world, window);
+        for (int i = 0; i < passes.Count; i++)
+            if (passes[i].DrawOrder >= 1000) passes[i].Draw(window);
+        Rlgl.DrawRenderBatchActive();
+        SceneRenderer.Shared.Stats = default;
+    }
+
+    static void DrawScene(RenderWorld world, DrawContext window)
+    {
+        var area = Bounds.Empty;
+        foreach (var r in world.Renderers) area.Encapsulate(r.WorldBounds);
+        var probe = GameObject.CreateTemplate("Prewarm camera");
+        try
+        {
+            var cam = probe.AddComponent<Camera>();
+            var centre = (area.Min + area.Max) * 0.5f;
+            probe.Transform.Position = centre + new Vector3(0f, 40f, 60f);
+            probe.Transform.LookAt(centre);
+            var scene = Graphics.BeginScene(window);
+            SceneRenderer.Shared.Render(cam, scene);
+            Graphics.EndScene(window);
+        }
+        finally { Objects.DestroyImmediate(probe); }
+    }
+}
