@@ -13,6 +13,7 @@ public static class Program
         ["physics"] = PhysicsBench.Run,
         ["gameplay"] = GameplayBench.Run,
         ["render"] = RenderBench.Run,
+        ["menu"] = MenuBench.Run,
     };
 
     public static int Main(string[] args)

@@ -28,7 +28,7 @@ public sealed class ContentLimits
     public int MaxComponentsPerObject { get; init; } = 64;
 
     /// <summary>Components in one file after templates were expanded.</summary>
-    public int MaxComponents { get; init; } = 5_000;
+    public int MaxComponents { get; init; } = 2_000;
 
     /// <summary>Largest size of any number given for a float or double (each number of a vector or colour too).</summary>
     public double MaxMagnitude { get; init; } = 1e6;

@@ -1,3 +1,4 @@
+using Offroad.Engine.Content;
 using System.Numerics;
 using Jitter2.LinearMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
@@ -11,6 +12,7 @@ namespace Offroad.Engine.Physics;
 /// is moved by <see cref="MovePosition"/>/<see cref="MoveRotation"/> (pushing dynamic bodies) or
 /// by its transform (teleporting). Velocities are in world space, angular ones in radians per second.
 /// </summary>
+[ContentCount(256)]
 public sealed class Rigidbody : Component
 {
     public float Mass = 1f;

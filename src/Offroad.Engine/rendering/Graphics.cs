@@ -129,6 +129,16 @@ public static class Graphics
     /// </summary>
     public static void Prewarm(DrawContext window, IReadOnlyList<IDrawPass> passes) => Gpu.DrawPrewarm.Run(window, passes);
 
+    /// <summary>
+    /// Compiles the 3D shaders and makes the shadow map now, in a window (nothing headless), so
+    /// that the first frame with a camera does not pay for it: a splash screen calls it while it
+    /// waits.
+    /// </summary>
+    public static void PrepareRenderer()
+    {
+        if (Raylib.IsWindowReady()) _ = Gpu.SceneRenderer.Shared;
+    }
+
     /// <summary>What the frame before this one drew.</summary>
     public static FrameStats LastFrame => _last;
 

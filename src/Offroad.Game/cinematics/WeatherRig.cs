@@ -53,7 +53,12 @@ public static class WeatherRig
     static GameObject Rain(Transform parent)
     {
         var rain = new GameObject("Weather_Rain", parent);
-        rain.AddComponent<ParticleEmitter>().ApplyPreset(ParticlePreset.Rain);
+        var drops = rain.AddComponent<ParticleEmitter>();
+        drops.ApplyPreset(ParticlePreset.Rain);
+        // Storm rain: a little heavier and brighter than the engine's drizzle.
+        drops.StartSize = drops.EndSize = 0.035f;
+        drops.StartColor = drops.EndColor = new Color(0.8f, 0.85f, 0.95f, 0.55f);
+        rain.AddComponent<RainFollow>();
         var sound = rain.AddComponent<AudioSource>();
         sound.Clip = Synth.RainLoop();
         sound.Loop = true;
@@ -129,7 +134,8 @@ public static class WeatherRig
         var go = new GameObject("Thunder camera", skyCamera);
         var cam = go.AddComponent<Camera>();
         cam.Depth = 0;
-        cam.ClearMode = CameraClear.DepthOnly;
+        // Bolts are nearer than the dome it draws over, so the dome's depth can stay: no clear to pay for.
+        cam.ClearMode = CameraClear.Nothing;
         cam.CullingMask = 1 << LightningLayer;
         cam.RenderShadows = false;
         cam.FarClip = 1000f;

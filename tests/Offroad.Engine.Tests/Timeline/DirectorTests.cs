@@ -238,6 +238,38 @@ public class DirectorTests
     }
 
     [Fact]
+    public void An_animation_parameter_track_sets_its_animator_s_parameters_at_their_moments_and_a_jump_leaves_their_end_values()
+    {
+        using var host = new HeadlessHost(frameSeconds: 0.25f);
+        var gate = new GameObject("Gate").AddComponent<Offroad.Engine.Animation.Animator>();
+        gate.Graph = new Offroad.Engine.Animation.AnimationGraph().Bool("isOpen").Float("speed")
+            .State("Idle", new Offroad.Engine.Animation.AnimationClip("Idle"));
+        var asset = new TimelineAsset();
+        var track = asset.AddTrack<AnimationParameterTrack>("Gate");
+        track.AddClip(1, 0.5, new AnimationParameterClip { parameter = "isOpen", kind = Offroad.Engine.Animation.AnimationParameterKind.Bool });
+        track.AddClip(2, 2, new AnimationParameterClip { parameter = "speed", kind = Offroad.Engine.Animation.AnimationParameterKind.Float, from = 0f, to = 2f });
+        var director = new GameObject("Director").AddComponent<PlayableDirector>();
+        director.playableAsset = asset;
+        director.bindings.Add(new TrackBinding { track = "Gate", target = gate });
+        director.Play();
+
+        host.Step(3); // 0.75 s
+        Assert.False(gate.GetBool("isOpen"));
+        host.Step(1);
+        Assert.True(gate.GetBool("isOpen"));
+        host.Step(8); // 3 s: half way through the speed-up
+        Assert.Equal(1f, gate.GetFloat("speed"), 3);
+
+        director.Stop();
+        gate.SetFloat("speed", 0f);
+        gate.SetBool("isOpen", false);
+        director.Play();
+        director.time = director.duration;
+        Assert.True(gate.GetBool("isOpen"));
+        Assert.Equal(2f, gate.GetFloat("speed"));
+    }
+
+    [Fact]
     public void A_binding_by_name_goes_to_the_first_track_of_that_name_and_one_set_in_code_wins()
     {
         using var host = new HeadlessHost();

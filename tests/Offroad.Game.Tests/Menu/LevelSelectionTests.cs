@@ -187,4 +187,33 @@ public sealed class LevelSelectionTests
         Assert.True(button.X >= view.X && button.XMax <= view.XMax, $"{button} outside {view}");
         Assert.True(list.NormalizedPosition.X > 0.5f);
     }
+
+    [Fact]
+    public void Every_level_file_gets_a_card_and_one_that_failed_to_load_is_shown_unavailable()
+    {
+        var dir = Directory.CreateTempSubdirectory("offroad-levels-");
+        try
+        {
+            CopyTree(Path.Combine(AppContext.BaseDirectory, "content"), dir.FullName);
+            File.WriteAllText(Path.Combine(dir.FullName, "levels", "mode1", "level02.json"), "{ not json");
+            var catalogue = Offroad.Game.Level.LevelCatalogue.Load(dir.FullName);
+            using var host = new HeadlessHost();
+            host.World.Input.ScreenSize = new System.Numerics.Vector2(1920, 1080);
+            var rig = Offroad.Game.Scenes.MenuScene.Compose(catalogue);
+            host.Step(2);
+            int files = catalogue.Levels(1).Count;
+            var levels = rig.Levels.modeInfo[1].levelInfo;
+            Assert.Equal(files - 1, levels.Length); // the playable ones, in play order
+            var content = rig.Levels.modeInfo[1].ModeContent!;
+            Assert.Single(content.GetComponentsInChildren<UiImage>(true), i => i.Name == "Unavailable 2");
+            Assert.Equal(catalogue.Levels(0).Count, rig.Levels.modeInfo[0].levelInfo.Length);
+        }
+        finally { dir.Delete(true); }
+    }
+
+    static void CopyTree(string from, string to)
+    {
+        foreach (var d in Directory.GetDirectories(from, "*", SearchOption.AllDirectories)) Directory.CreateDirectory(d.Replace(from, to));
+        foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories)) File.Copy(f, f.Replace(from, to));
+    }
 }

@@ -165,6 +165,30 @@ public sealed class VisualSceneTests(VisualSceneTests.Shots shots) : IClassFixtu
             new("the seated passenger's red shirt above the door", new(0.66f, 0.415f, 0.69f, 0.445f), p => p.R > 100 && p.R > 2 * p.G, 0.4f),
             new("the jeeps", new(0.55f, 0.55f, 0.8f, 0.62f), p => p.Tinted(VehicleCatalogue.Design(0).BodyColor, 0.08f), 0.3f),
         ],
+        ["IntroCamera"] =
+        [
+            new("the letterbox bar above", new(0f, 0f, 1f, 0.08f), p => p.Brightness < 8, 0.97f),
+            new("the letterbox bar below", new(0.05f, 0.92f, 0.6f, 1f), p => p.Brightness < 8, 0.97f),
+            new("the skip button's label", new(0.88f, 0.92f, 0.95f, 0.97f), White, 0.1f),
+            new("sky over the level", new(0.1f, 0.15f, 0.9f, 0.2f), Sky, 0.8f),
+            new("the land below", new(0.1f, 0.65f, 0.9f, 0.85f), Grass, 0.6f),
+        ],
+        ["StormFlash"] =
+        [
+            new("storm clouds, not a clear sky", new(0.3f, 0.02f, 0.7f, 0.2f), p => p.B > p.R + 90, 0f, 0.05f),
+            new("the bolt", new(0.2f, 0f, 0.8f, 0.3f), p => p.R > 200 && p.G > 200 && p.B > 220, 0.0005f),
+            new("the trolley's crates", new(0.44f, 0.62f, 0.56f, 0.7f), p => p.R > p.B + 20, 0.5f),
+        ],
+        ["PostEffectLow"] =
+        [
+            new("sky", TopBand, Sky, 0.9f),
+            new("the red crate", new(0.2f, 0.48f, 0.27f, 0.55f), p => p.R > p.G + 60, 0.8f),
+        ],
+        ["PostEffectHigh"] =
+        [
+            new("sky", TopBand, Sky, 0.5f),
+            new("the red crate", new(0.2f, 0.48f, 0.27f, 0.55f), p => p.R > p.G + 60, 0.8f),
+        ],
         ["Characters"] =
         [
             new("sky", TopBand, Sky, 0.9f),

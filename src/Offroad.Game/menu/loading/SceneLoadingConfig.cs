@@ -46,11 +46,14 @@ public sealed class SceneLoadingConfig
     /// <summary>The entry of a scene, or null when the screen does not load it.</summary>
     public SceneEntry? Find(string scene) => _entries.GetValueOrDefault(scene);
 
+    /// <summary>Where a picture of an entry is on disk.</summary>
+    public string PicturePath(string path) => Path.Combine(_directory, path);
+
     /// <summary>A picture of an entry, decoded on first use; null when it cannot be read (reported once).</summary>
     public Texture? Picture(string path)
     {
         if (_pictures.TryGetValue(path, out var known)) return known;
-        var texture = TextureFile.Load(Path.Combine(_directory, path), out var error);
+        var texture = TextureFile.Load(PicturePath(path), out var error);
         if (texture == null) Log.Warn($"{FileName}: picture {path}: {error}");
         _pictures[path] = texture;
         return texture;

@@ -11,8 +11,8 @@ namespace Offroad.Game.Menu;
 public sealed partial class MainMenuManager
 {
     /// <summary>Settings keys of the pages the menu opens (see docs/settings.md).</summary>
-    public const string PrivacyPageKey = "menu.privacyPolicyUrl", DeveloperPageKey = "menu.developerPageUrl",
-        DeveloperIdKey = "menu.developerId", AppPageKey = "menu.appPageUrl", AppIdKey = "menu.appId";
+    public const string PrivacyPageKey = "menu.privacyPolicyUrl", DeveloperPageKey = "store.developerPageUrl",
+        DeveloperIdKey = "store.developerId", AppPageKey = "store.appDetailsUrl", AppIdKey = "app.packageId";
 
     /// <summary>Shows the name of the quality level (an addition: the arrows alone say little).</summary>
     public UiText? qualityLabel;

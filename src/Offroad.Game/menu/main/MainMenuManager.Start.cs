@@ -13,7 +13,8 @@ namespace Offroad.Game.Menu;
 public sealed partial class MainMenuManager
 {
     [NotCopied] Action<int>? _claim, _bonus;
-    [NotCopied] int _shownCoins = int.MinValue;
+    [NotCopied] int _shownCoins = int.MinValue, _firstFrame;
+    [NotCopied] bool _reportInteractive;
 
     /// <summary>Milliseconds from the launch of the process to the menu's first frame, once it ran.</summary>
     public static long? InteractiveAfterMs { get; private set; }
@@ -59,8 +60,8 @@ public sealed partial class MainMenuManager
         if (PrefsManager.GetFromSplashForAds() == 1) PrefsManager.SetComeFromSplashForAds(0);
         Banners.HideAll();
 
-        InteractiveAfterMs ??= (long)(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        Log.Info($"Menu interactive {InteractiveAfterMs} ms after launch");
+        _reportInteractive = InteractiveAfterMs == null;
+        _firstFrame = Time.FrameCount;
     }
 
     public override void OnEnabled()
@@ -79,6 +80,13 @@ public sealed partial class MainMenuManager
 
     public override void OnFrame()
     {
+        // The frame after the first one was drawn: the player sees the menu and it takes input.
+        if (_reportInteractive && Time.FrameCount > _firstFrame)
+        {
+            _reportInteractive = false;
+            InteractiveAfterMs = (long)(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            Log.Info($"Menu interactive {InteractiveAfterMs} ms after launch");
+        }
         int coins = PrefsManager.Coins;
         if (coins == _shownCoins) return;
         _shownCoins = coins;

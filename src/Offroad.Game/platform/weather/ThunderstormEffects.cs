@@ -76,7 +76,12 @@ public sealed class ThunderstormEffects : Component
         var ahead = MathX.NormalizedOrZero(new Vector3(view.Forward.X, 0f, view.Forward.Z));
         if (ahead == Vector3.Zero) ahead = MathX.Forward;
         var dir = Vector3.Transform(ahead, Quaternion.CreateFromAxisAngle(Vector3.UnitY, Rand.Range(-spreadAngle, spreadAngle) * MathX.Deg2Rad));
-        var ground = origin + dir * Rand.Range(minDistance, maxDistance) + new Vector3(0f, -8f, 0f);
+        StrikeAt(origin + dir * Rand.Range(minDistance, maxDistance) + new Vector3(0f, -8f, 0f));
+    }
+
+    /// <summary>A bolt now, hitting the ground at <paramref name="ground"/>.</summary>
+    public void StrikeAt(Vector3 ground)
+    {
         var top = ground + new Vector3(Rand.Range(-25f, 25f), cloudHeight, Rand.Range(-25f, 25f));
         Jagged(_corePoints, top, ground, 9f);
         _core!.SetPositions(_corePoints);

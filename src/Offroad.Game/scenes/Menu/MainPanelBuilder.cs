@@ -50,9 +50,9 @@ internal static class MainPanelBuilder
         quit.ShortcutKeys = [Engine.Input.Key.Escape];
         quit.ShortcutPad = Engine.Input.PadButton.B;
 
-        var links = Ui.Rect(panel, "Links", Place.BottomRight(48, 48, 560, 90));
-        MenuStyle.Button(links, "More games", Place.Left(0, 270, 90), "MORE GAMES", menu.MoreGamesEvent, HudStyle.Secondary, MenuIconKind.Globe, 30);
-        MenuStyle.Button(links, "Rate us", Place.Right(0, 270, 90), "RATE US", menu.RateUsButtonEvent, HudStyle.Secondary, MenuIconKind.Star, 30);
+        var links = Ui.Rect(panel, "Links", Place.BottomRight(48, 48, 680, 90));
+        MenuStyle.Button(links, "More games", Place.Left(0, 330, 90), "MORE GAMES", menu.MoreGamesEvent, HudStyle.Secondary, MenuIconKind.Globe, 30);
+        MenuStyle.Button(links, "Rate us", Place.Right(0, 330, 90), "RATE US", menu.RateUsButtonEvent, HudStyle.Secondary, MenuIconKind.Star, 30);
 
         var daily = MenuStyle.Button(panel, "Daily reward", Place.BottomRight(48, 170, 420, 110), "DAILY REWARD", openDaily, HudStyle.Accent, MenuIconKind.Gift);
         daily.GameObject.SetActive(false);
@@ -76,7 +76,7 @@ internal static class MainPanelBuilder
         var glow = Ui.Panel(hints, "Play glow", Place.TopLeft(80, 320, 640, 160), new Color(0.26f, 0.71f, 0.36f, 0.35f), cornerRadius: 80, catchPointers: false);
         glow.GameObject.AddComponent<Blink>();
         first.PlayBtnObject = glow.GameObject;
-        var text = Ui.Text(hints, "Hint", Place.TopLeft(760, 350, 700, 80), "Start your first mission!", 44, Color.White, TextAlign.MiddleLeft, bold: true);
+        var text = Ui.Text(hints, "Hint", Place.TopLeft(800, 350, 700, 80), "Start your first mission!", 44, Color.White, TextAlign.MiddleLeft, bold: true);
         text.Shadow = true;
         first.TextBG = text.GameObject;
         var hand = HudStyle.Icon(hints, "Hand", Place.TopLeft(730, 360, 60, 60), HudIconKind.Arrows, HudStyle.Gold);

@@ -7,13 +7,18 @@ namespace Offroad.Game.Scenes;
 /// <summary>
 /// Scenes that show the game without any interface, to make the loading screen's pictures
 /// (content/loading/, see docs/content-format.md): "Picture.Level" plays the stored selection
-/// (--mode and --level choose it), "Picture.Garage" is the showroom.
+/// (--mode and --level choose it) from after its opening, "Picture.Garage" is the showroom.
 /// </summary>
 public static class PictureScenes
 {
     public static void Register(SceneManager scenes)
     {
-        scenes.Register("Picture.Level", static () => new Definition("Picture.Level", static () => GamePlayScene.Compose(LevelCatalogue.Load(GamePlayScene.Content))));
+        scenes.Register("Picture.Level", static () => new Definition("Picture.Level", static () =>
+        {
+            GamePlayScene.Compose(LevelCatalogue.Load(GamePlayScene.Content));
+            // The level as it plays, without its opening camera move.
+            Objects.FindFirst<LevelIntro>()?.EndItAgain();
+        }));
         scenes.Register("Picture.Garage", static () => new Definition("Picture.Garage", static () => MenuScene.Compose(LevelCatalogue.Load(MenuScene.Content))));
     }
 

@@ -27,15 +27,19 @@ public static class StartupScene
     {
         AdServices.Create();
         MenuScene.PrepareAhead();
+        CodeWarmUp.Start();
         var canvas = Ui.Canvas("StartupCanvas");
         var go = canvas.GameObject;
         go.AddComponent<Splash>();
         MenuStyle.Backdrop(canvas);
-        var picture = Ui.Image(canvas, "Picture", Place.Fill(), Color.White);
+        var pictureGroup = Ui.Group(canvas, "Picture", Place.Fill(), alpha: 0f);
+        var picture = Ui.Image(pictureGroup, "Image", Place.Fill(), Color.White);
         picture.RaycastTarget = false;
-        var first = SceneLoadingConfig.Current.Find(MenuNames.MenuScene)?.Backgrounds;
-        if (first is { Length: > 0 } && SceneLoadingConfig.Current.Picture(first[0]) is { } texture) picture.Sprite = new UiSprite(texture);
-        else picture.GameObject.SetActive(false);
+        var splash = go.AddComponent<SplashPicture>();
+        splash.image = picture;
+        splash.group = pictureGroup;
+        if (SceneLoadingConfig.Current.Find(MenuNames.MenuScene)?.Backgrounds is { Length: > 0 } pictures)
+            splash.Load(SceneLoadingConfig.Current.PicturePath(pictures[0]));
         var shade = Ui.Panel(canvas, "Shade", Place.Fill(), new Color(0.02f, 0.03f, 0.05f, 0.35f), catchPointers: false);
         shade.Gradient = GradientDirection.Vertical;
         shade.GradientColor = new Color(0.02f, 0.03f, 0.05f, 0.92f);

@@ -18,9 +18,11 @@ public static class VisualPlay
     /// <summary>
     /// Composes the shipped level; <paramref name="adjust"/> may change its record first (which
     /// bars it shows, whether its objective opens). <paramref name="controls"/> is the stored
-    /// control scheme (0 arrow pads, 1 steering wheel).
+    /// control scheme (0 arrow pads, 1 steering wheel). The level's opening camera move is left
+    /// out unless <paramref name="opening"/>: the picture shows the level as it plays.
     /// </summary>
-    public static GameObjectsContainer Compose(int mode = ShowcaseMode, int level = ShowcaseLevel, Action<LevelWiseData>? adjust = null, int controls = 0)
+    public static GameObjectsContainer Compose(int mode = ShowcaseMode, int level = ShowcaseLevel, Action<LevelWiseData>? adjust = null, int controls = 0,
+        bool opening = false)
     {
         // Built first, so that what adjust changes is not read from the file again.
         var shipped = LevelCatalogue.Load(GamePlayScene.Content).Levels(mode)[level];
@@ -28,9 +30,9 @@ public static class VisualPlay
         var record = shipped.Record!;
         var root = shipped.Root!;
         adjust?.Invoke(record);
-        // Straight into play: a picture would catch the opening camera move anywhere along its path.
-        var opening = root.GetComponent<LevelIntro>();
-        if (opening != null) Objects.DestroyImmediate(opening);
+        // Straight into play unless the opening is what the picture shows: it would catch the
+        // opening camera move anywhere along its path.
+        if (!opening && root.GetComponent<LevelIntro>() is { } intro) Objects.DestroyImmediate(intro);
 
         Prefs.Current = KeyValueStore.InMemory();
         PrefsManager.ModeSelected = mode;

@@ -19,6 +19,7 @@ public static class VisualScenes
         TowHookupScene.Scene,
         GateCheckScene.Scene,
         BoardingScene.Scene,
+        .. CinematicsScenes.All,
     ];
 
     public static void Register(SceneManager scenes)
