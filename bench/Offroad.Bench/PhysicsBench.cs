@@ -61,14 +61,21 @@ public static class PhysicsBench
         // Rounds alternate between the worlds so all see the same machine load; the best round counts.
         var best = new Result[scenes.Length];
         var bytes = new long[scenes.Length];
+        var ratios = new double[rounds];
         for (int k = 0; k < scenes.Length; k++) best[k] = new Result(double.MaxValue, 0, 0);
         for (int r = 0; r < rounds; r++)
+        {
+            var us = new double[scenes.Length];
             for (int k = 0; k < scenes.Length; k++)
             {
                 var m = Measure(scenes[k], steps);
                 bytes[k] += m.Bytes;
+                us[k] = m.Us;
                 if (m.Us < best[k].Us) best[k] = m;
             }
+            ratios[r] = us[0] / us[1]; // ours and bare back to back: the pair shares the machine's load
+        }
+        Array.Sort(ratios);
         Console.WriteLine($"physics: 1 vehicle (4 rays/step, driving) + trailer + {Props} props; best of {rounds} rounds of {steps} steps");
         Console.WriteLine("  (driven: path length over the whole run, warm-up included; height: the vehicle's centre over the ground at the end)");
         Console.WriteLine($"  {"",-26} {"us/step",8} {"jitter us",9} {"shapes",7} {"bodies",6} {"awake",5} {"contacts",8} {"driven m",8} {"height m",8} {"bytes/step",10}");
@@ -79,8 +86,9 @@ public static class PhysicsBench
             Console.WriteLine($"  {names[k],-26} {best[k].Us,8:F1} {best[k].JitterUs,9:F1} {sc.Shapes,7} {sc.Bodies,6} {sc.Awake,5} {sc.Contacts,8} " +
                               $"{sc.Driven,8:F0} {HeightOver(sc.Position),8:F2} {bytes[k] / (double)(rounds * steps),10:F2}");
         }
-        double ratio = best[0].Us / best[1].Us;
-        Console.WriteLine($"  ratio ours / bare Jitter2 on the same world: {ratio:F2} (budget {RatioBudget})");
+        double ratio = ratios[rounds / 2];
+        Console.WriteLine($"  ratio ours / bare Jitter2 on the same world: {ratio:F2}, median of the {rounds} rounds' ratios " +
+                          $"({ratios[0]:F2} to {ratios[^1]:F2}; budget {RatioBudget})");
         return new[]
         {
             new Budget("physics ours / bare Jitter2", ratio, RatioBudget, "x"),

@@ -141,6 +141,8 @@ internal sealed unsafe class SceneRenderer
     {
         var world = RenderWorld.Current;
         Rlgl.DrawRenderBatchActive(); // the interface's pending 2D drawing goes first
+        // A camera among the canvases: what they drew before it is the interface's time, not the shadows'.
+        if (cam.InterfaceOrder != null) FramePhaseTimes.End(FramePhase.Interface);
         GpuResources.Sweep();
         var view = new View(cam, ctx);
         var light = cam.Light.IsPresent() ? cam.Light : Light.Main;
