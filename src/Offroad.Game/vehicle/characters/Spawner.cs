@@ -1,4 +1,5 @@
 using Offroad.Engine;
+using Offroad.Engine.Content;
 using Offroad.Game.Level;
 
 namespace Offroad.Game.Vehicle;
@@ -8,6 +9,7 @@ namespace Offroad.Game.Vehicle;
 /// (made once from the catalogue's <c>NPCToSpawn[RandomNPC]</c>, then re-used) stands at the
 /// marker, becomes the registry's <c>AIConToManage</c> and takes the path and patrol settings.
 /// </summary>
+[ContentCount(16)]
 public sealed class Spawner : Component
 {
     public GameObject? NPC;
