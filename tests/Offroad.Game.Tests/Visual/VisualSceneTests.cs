@@ -179,6 +179,11 @@ public sealed class VisualSceneTests(VisualSceneTests.Shots shots) : IClassFixtu
             new("the bolt", new(0.2f, 0f, 0.8f, 0.3f), p => p.R > 200 && p.G > 200 && p.B > 220, 0.0005f),
             new("the trolley's crates", new(0.44f, 0.62f, 0.56f, 0.7f), p => p.R > p.B + 20, 0.5f),
         ],
+        ["PhotoZone"] =
+        [
+            new("the print's frame and caption band", new(0.65f, 0.61f, 0.95f, 0.65f), p => p.R > 200 && p.G > 200 && p.B > 190, 0.6f),
+            new("the photo in the print", new(0.66f, 0.3f, 0.95f, 0.58f), p => p.Brightness < 200, 0.5f),
+        ],
         ["PostEffectLow"] =
         [
             new("sky", TopBand, Sky, 0.9f),
