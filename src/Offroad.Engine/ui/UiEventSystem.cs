@@ -129,16 +129,26 @@ public sealed class UiEventSystem : IFrameSystem
         }
     }
 
-    /// <summary>The sort order of the topmost enabled modal canvas; shortcuts below it are not read.</summary>
+    /// <summary>
+    /// The sort order of the topmost enabled modal canvas that shows something (a modal canvas
+    /// whose panels are all switched off covers nothing); shortcuts below it are not read.
+    /// </summary>
     int ModalFloor()
     {
         int floor = int.MinValue;
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
-            if (c.Modal && c.SortOrder > floor && c.IsActiveAndEnabled) floor = c.SortOrder;
+            if (c.Modal && c.SortOrder > floor && c.IsActiveAndEnabled && ShowsAnything(c.Transform)) floor = c.SortOrder;
         }
         return floor;
+    }
+
+    static bool ShowsAnything(Transform canvas)
+    {
+        for (int i = 0; i < canvas.ChildCount; i++)
+            if (canvas.GetChild(i).GameObject.ActiveSelf) return true;
+        return false;
     }
 
     void Process(Slot slot, int id, Vector2 position, bool down)

@@ -8,26 +8,13 @@ namespace Offroad.Game.Hud;
 /// <summary>The pictures the HUD draws itself.</summary>
 public enum HudIconKind { Clock, Coin, Weight, Fuel, Pause, Warning, Landslide, Wheel, Arrows, Boost, Home, Replay, Next, Play, Flag, Camera }
 
-/// <summary>
-/// A small picture drawn from shapes in its rectangle (square, centred), so it stays sharp at
-/// every resolution. <see cref="UiGraphic.Color"/> is the main colour, <see cref="Accent"/> the
-/// detail colour. It does not catch pointers.
-/// </summary>
-public sealed class HudIcon : UiGraphic
+/// <summary>A picture the HUD draws themselves (see <see cref="ShapeIcon"/>).</summary>
+public sealed class HudIcon : ShapeIcon
 {
     public HudIconKind Kind;
-    public Color Accent = Color.FromBytes(30, 34, 44);
 
-    public HudIcon() => RaycastTarget = false;
-
-    protected override void OnDraw(UiPainter painter, Color color)
+    protected override void Draw(UiPainter painter, Vector2 c, float r, Color color, Color accent)
     {
-        var b = painter.Bounds;
-        float s = MathF.Min(b.Width, b.Height);
-        if (s < 2f) return;
-        var c = new Vector2(b.X + b.Width * 0.5f, b.Y + b.Height * 0.5f);
-        var accent = Accent.WithAlpha(Accent.A * painter.Opacity);
-        float r = s * 0.5f;
         switch (Kind)
         {
             case HudIconKind.Clock:

@@ -8,26 +8,13 @@ namespace Offroad.Game.Menu;
 /// <summary>The pictures the menus draw themselves.</summary>
 public enum MenuIconKind { Gear, Lock, Gift, Trophy, Check, SoundOn, SoundOff, Video, Back, Star, Keys, Exit, Garage, Truck, Globe }
 
-/// <summary>
-/// A small picture drawn from shapes in its rectangle (square, centred), sharp at any size.
-/// <see cref="UiGraphic.Color"/> is the main colour, <see cref="Accent"/> the detail colour.
-/// It does not catch pointers.
-/// </summary>
-public sealed class MenuIcon : UiGraphic
+/// <summary>A picture the menus draw themselves (see <see cref="Hud.ShapeIcon"/>).</summary>
+public sealed class MenuIcon : Hud.ShapeIcon
 {
     public MenuIconKind Kind;
-    public Color Accent = Color.FromBytes(30, 34, 44);
 
-    public MenuIcon() => RaycastTarget = false;
-
-    protected override void OnDraw(UiPainter painter, Color color)
+    protected override void Draw(UiPainter painter, Vector2 c, float r, Color color, Color accent)
     {
-        var b = painter.Bounds;
-        float s = MathF.Min(b.Width, b.Height);
-        if (s < 2f) return;
-        var c = new Vector2(b.X + b.Width * 0.5f, b.Y + b.Height * 0.5f);
-        var accent = Accent.WithAlpha(Accent.A * painter.Opacity);
-        float r = s * 0.5f;
         switch (Kind)
         {
             case MenuIconKind.Gear:

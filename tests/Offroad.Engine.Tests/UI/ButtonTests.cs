@@ -55,6 +55,7 @@ public class ButtonTests
     [InlineData("under a modal canvas", 0)]
     [InlineData("over a modal canvas", 1)]
     [InlineData("under a modal canvas that is off", 1)]
+    [InlineData("under a modal canvas whose panels are all off", 1)]
     public void Shortcut_clicks_only_while_active_and_interactable(string state, int clicks)
     {
         var (host, canvas, button, log) = Setup();
@@ -66,8 +67,9 @@ public class ButtonTests
             case "object off": button.GameObject.SetActive(false); break;
             case "group not interactable": canvas.GameObject.AddComponent<UiGroup>().Interactable = false; break;
             case "canvas off": canvas.Enabled = false; break;
-            case "under a modal canvas": Ui.Canvas("Dialog", sortOrder: 10).Modal = true; break;
-            case "over a modal canvas": Ui.Canvas("Dialog", sortOrder: -10).Modal = true; break;
+            case "under a modal canvas": Modal(10, shown: true); break;
+            case "over a modal canvas": Modal(-10, shown: true); break;
+            case "under a modal canvas whose panels are all off": Modal(10, shown: false); break;
             case "under a modal canvas that is off":
                 var dialog = Ui.Canvas("Dialog", sortOrder: 10);
                 dialog.Modal = true;
@@ -78,6 +80,13 @@ public class ButtonTests
         if (state == "gamepad") input.SetPadButton(PadButton.A, true); else input.SetKey(Key.Enter, true);
         host.Step(3); // held keys click once, on the press
         Assert.Equal(clicks, log.Count(e => e == "click"));
+    }
+
+    static void Modal(int sortOrder, bool shown)
+    {
+        var dialog = Ui.Canvas("Dialog", sortOrder);
+        dialog.Modal = true;
+        Ui.Panel(dialog, "Window", Place.Center(400, 300)).GameObject.SetActive(shown);
     }
 
     [Theory]

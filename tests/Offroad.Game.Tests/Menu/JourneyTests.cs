@@ -14,6 +14,7 @@ namespace Offroad.Game.Tests.Menu;
 /// A player's first session, headless, through the real scenes and the buttons where they are
 /// drawn: start-up, menu, garage, buy, mode, level, loading, the level (driven by the
 /// autopilot), level complete, next level, home; then the saved game is read back from disk.
+/// The ad networks fill no ads here, so no advertisement comes between the player and the menus.
 /// </summary>
 public sealed class JourneyTests
 {
@@ -26,6 +27,7 @@ public sealed class JourneyTests
         {
             using (var w = new MenuWorld(dir.FullName))
             {
+                w.WithoutAds();
                 PrefsManager.Coins = 400; // earned in an earlier session
                 w.Host.World.Scenes.LoadNow(StartupScene.SceneName);
                 Assert.True(w.Until(() => w.Scene == MenuScene.SceneName), "the start-up scene never opened the menu");
@@ -62,6 +64,7 @@ public sealed class JourneyTests
                 Assert.True(Autopilot.Result.Completed, Autopilot.Result.Message);
                 var complete = UIManagerObject.instance!.levelCompleteMenu!;
                 Assert.True(w.Until(() => MenuWorld.Button(complete, "Next").GameObject.ActiveInHierarchy && MenuWorld.Button(complete, "Next").IsInteractableInHierarchy));
+                w.AnswerRatingLater(); // the rating prompt may come up over the panel
                 w.Click(MenuWorld.Button(complete, "Next"));
                 var levelLoader = Objects.FindFirst<SceneLoader>()!;
                 Assert.True(w.Until(() => levelLoader.ContinueUI!.ActiveInHierarchy));
@@ -111,6 +114,7 @@ public sealed class JourneyTests
     public void The_same_road_with_the_keyboard_alone()
     {
         using var w = new MenuWorld();
+        w.WithoutAds();
         PrefsManager.Coins = 400;
         w.Host.World.Scenes.LoadNow(StartupScene.SceneName);
         Assert.True(w.Until(() => w.Scene == MenuScene.SceneName));
@@ -150,7 +154,11 @@ public sealed class JourneyTests
             if (!pauseButton.GameObject.ActiveInHierarchy) w.Press(Key.Enter);
             return pauseButton.GameObject.ActiveInHierarchy;
         }));
-        w.Press(Key.Escape);
+        Assert.True(w.Until(() =>
+        {
+            if (!UIManagerObject.instance.pauseMenu!.ActiveInHierarchy) w.Press(Key.Escape);
+            return UIManagerObject.instance.pauseMenu.ActiveInHierarchy;
+        }), "Escape never paused the level");
         TabTo(w, MenuWorld.Button(UIManagerObject.instance.pauseMenu!, "Home"));
         w.Press(Key.Enter);
         Assert.True(w.Until(() => w.Scene == MenuScene.SceneName));

@@ -37,7 +37,8 @@ public sealed class LoadingScreenTests : IDisposable
             { "scene": "A", "displayName": "Fake", "skipType": 1, "loadingType": 1, "fakeLoadingTime": 4 },
             { "scene": "B", "skipType": 1 },
             { "scene": "C", "skipType": 3 },
-            { "scene": "D" }
+            { "scene": "D" },
+            { "scene": "Next", "skipType": 2 }
           ]
         }
         """;
@@ -129,14 +130,32 @@ public sealed class LoadingScreenTests : IDisposable
     }
 
     [Fact]
-    public void Each_scene_fades_in_from_the_cover_and_tips_change_while_hidden()
+    public void The_scene_a_loading_screen_let_in_fades_in_from_its_cover()
     {
         var (host, loader) = World(Entries);
         using var _ = host;
-        Assert.True(Alpha(loader.FadeImageCanvas) < 1f);
+        Assert.Equal(0f, Alpha(loader.FadeImageCanvas)); // opened directly: nothing to fade in from
+        host.World.Scenes.Register("Next", () => new LoaderScene());
+        loader.LoadLevel("Next");
+        Assert.True(Until(host, () => host.World.Scenes.Active.Name == "Next"));
+        var next = Objects.FindFirst<SceneLoader>()!;
+        Assert.NotSame(loader, next);
+        Assert.True(Alpha(next.FadeImageCanvas) > 0.9f); // under the cover the last screen raised
         host.RunFor(0.6f);
-        Assert.Equal(0f, Alpha(loader.FadeImageCanvas));
+        Assert.Equal(0f, Alpha(next.FadeImageCanvas));
+    }
 
+    sealed class LoaderScene : SceneDefinition
+    {
+        public override string Name => "Next";
+        public override void Build(Scene scene, object? prepared) => LoadingScreenBuilder.Build();
+    }
+
+    [Fact]
+    public void Tips_change_while_hidden()
+    {
+        var (host, loader) = World(Entries);
+        using var _ = host;
         loader.SkipType = 1;
         loader.LoadLevel("A");
         Assert.Equal("one", loader.TipText!.Text);
@@ -229,8 +248,8 @@ public sealed class LoadingScreenTests : IDisposable
     {
         using var host = new HeadlessHost();
         var ad = new ReadyAd();
-        Runtime.Current.Register<IAppOpenAds>(ad);
         var sw = StartupScene.Compose();
+        Runtime.Current.Register<IAppOpenAds>(ad); // in place of the ad manager's, which has no ad loaded
         sw.loadingSpeed = 0.2f; // scene data slow enough to see the ad's pace
         ad.Fill = () => sw.loaderFill!.FillAmount;
         host.RunFor(1.05f);

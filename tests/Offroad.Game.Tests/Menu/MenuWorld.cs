@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Offroad.Engine;
+using Offroad.Engine.Content;
 using Offroad.Engine.Hosting;
 using Offroad.Engine.Input;
 using Offroad.Engine.UI;
@@ -31,6 +32,14 @@ sealed class MenuWorld : IDisposable
     const string Blank = "Blank";
 
     public InputState Input => Host.World.Input;
+
+    /// <summary>The game's settings with both ad networks filling nothing: no advertisement shows.</summary>
+    public void WithoutAds()
+    {
+        var shipped = File.ReadAllText(Path.Combine(ContentRoot.DefaultDirectory, Settings.FileName));
+        Host.World.Register(Settings.FromJson(shipped, """{ "ads.mediation.fillRate": 0, "ads.second.fillRate": 0 }"""));
+    }
+
     public string Scene => Host.World.Scenes.Active.Name;
 
     /// <summary>The menu built in a new scene (as when the menu scene loads again), its start steps run.</summary>
@@ -56,6 +65,14 @@ sealed class MenuWorld : IDisposable
         Step();
         Input.SetMouseButton(MouseButton.Left, false);
         Step();
+    }
+
+    /// <summary>Answers the rating prompt with LATER, when it is up.</summary>
+    public void AnswerRatingLater()
+    {
+        var rating = Objects.FindAll<Canvas>().FirstOrDefault(c => c.Name == "Rating" && c.IsActiveAndEnabled);
+        var later = rating?.GameObject.GetComponentsInChildren<UiButton>().FirstOrDefault(b => b.Name == "Later");
+        if (later != null) Click(later);
     }
 
     public void Press(Key key)

@@ -25,7 +25,7 @@ public sealed partial class LevelSelecionHandler : Component
     public int trial;
 
     /// <summary>Whether the device has a network connection; a trial is only prepared with one.</summary>
-    [NotCopied] public Func<bool> isOnline = static () => System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable();
+    [NotCopied] public Func<bool> isOnline = static () => Reachability.IsReachable;
 
     /// <summary>The menu scene's mode and level selection.</summary>
     public static LevelSelecionHandler? Instance

@@ -13,8 +13,8 @@ namespace Offroad.Game.Menu;
 /// the screen lets it in) or pretends to for the entry's fixed time, and shows the progress as
 /// a bar and a percentage, a spinning circle, cross-fading pictures and tips, with music that
 /// fades in and out. It finishes by the skip type: a continue button, at once, or any key;
-/// then the cover fades in and the new scene replaces the old one. Each scene starts by
-/// fading in from that cover. Registered as the world's <see cref="ILoadingScreen"/> while it
+/// then the cover fades in and the new scene replaces the old one, which starts under the cover
+/// and fades in from it (a scene opened directly, at launch, starts uncovered). Registered as the world's <see cref="ILoadingScreen"/> while it
 /// exists. Without <see cref="useTimeScale"/> everything runs on real time, so a paused game
 /// loads too.
 /// </summary>
@@ -50,6 +50,9 @@ public sealed partial class SceneLoader : Component, ILoadingScreen
     public UiGroup? LoadingCircleCanvas;
     /// <summary>The full-screen cover the scene fades in from and out to.</summary>
     public UiGroup? FadeImageCanvas;
+
+    /// <summary>Left in the world by a loading screen that covered the screen for the scene it lets in.</summary>
+    sealed class Arrival { public bool Covered; }
 
     // ----- run-time state -----
     [NotCopied] SceneEntry? _entry;
@@ -102,8 +105,12 @@ public sealed partial class SceneLoader : Component, ILoadingScreen
         SetActive(SkipKeyText, false);
         if (FadeImageCanvas.IsPresent())
         {
-            FadeImageCanvas.Alpha = 1f;
-            StartSequence(FadeOut(FadeImageCanvas, 0f));
+            // A scene a loading screen led to starts under the cover the last one faded in, and fades in from it.
+            var arrival = Runtime.Current.TryService<Arrival>();
+            bool covered = arrival is { Covered: true };
+            if (arrival != null) Runtime.Current.Unregister(arrival);
+            FadeImageCanvas.Alpha = covered ? 1f : 0f;
+            if (covered) StartSequence(FadeOut(FadeImageCanvas, 0f));
         }
         _barGroup = LoadBarSlider.IsPresent() ? LoadBarSlider.GetComponent<UiGroup>() : null;
         _backgroundGroup = BackgroundImage.IsPresent() ? BackgroundImage.GetComponent<UiGroup>() : null;
@@ -309,7 +316,9 @@ public sealed partial class SceneLoader : Component, ILoadingScreen
             }
         }
         yield return Wait.Until(() => _operation != null || !isOperationStarted);
-        if (_operation != null) _operation.AllowActivation = true;
+        if (_operation == null) yield break;
+        Runtime.Current.Register(new Arrival { Covered = FadeImageCanvas.IsPresent() });
+        _operation.AllowActivation = true;
     }
 
     IEnumerator FadeOut(UiGroup group, float delay)
