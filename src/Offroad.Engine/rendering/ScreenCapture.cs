@@ -16,8 +16,6 @@ public sealed class CaptureRequest
     public Texture? Photo { get; internal set; }
     public bool IsSaved => _saved;
     public string? Error => _error;
-    /// <summary>Taken, and written or failed (or not to be written).</summary>
-    public bool IsDone => Photo != null && (Path == null || _saved || _error != null);
 
     internal CaptureRequest(string? path) => Path = path;
 

@@ -22,7 +22,7 @@ public sealed class PhotoCard : Component
 
     static PhotoCard Build()
     {
-        var canvas = Ui.Canvas("PhotoCanvas", sortOrder: 26);
+        var canvas = Ui.Canvas("PhotoCanvas", sortOrder: 32); // over the shutter's flash
         var frame = Ui.Panel(canvas, "Photo", Place.Right(60, 640, 420, 40), Color.FromBytes(250, 248, 240), cornerRadius: 10, catchPointers: false);
         var card = canvas.GameObject.AddComponent<PhotoCard>();
         card.print = Ui.Image(frame, "Print", Place.Fill(18, 64, 18, 18), Color.White);

@@ -21,7 +21,7 @@ public sealed class ScreenShotTaker : Component
 
     public GameObject? cam;
 
-    [NotCopied] CaptureRequest? _shot;
+    [NotCopied] CaptureRequest? _shot, _saving;
 
     public override void OnTriggerEnter(Collider other)
     {
@@ -53,10 +53,24 @@ public sealed class ScreenShotTaker : Component
     {
         var player = GameObjectsContainer.Instance?.PlayerObj;
         if (cam.IsPresent() && cam.ActiveInHierarchy && player.IsPresent()) cam.Transform.LookAt(player.Transform.Position);
+        ReportSaving();
         if (_shot?.Photo is not { } photo) return;
         var shot = _shot;
         _shot = null;
-        PhotoCard.Current.Show(photo, shot.Path != null ? "Saved to " + ScreenshotsFolder + "/" + Path.GetFileName(shot.Path) : "Photo");
+        _saving = shot.Path != null ? shot : null; // an error found before the picture is reported too
+        bool saving = shot.Path != null && shot.Error == null;
+        PhotoCard.Current.Show(photo, saving ? "Saved to " + ScreenshotsFolder + "/" + Path.GetFileName(shot.Path) : "Photo");
+    }
+
+    /// <summary>Says in the log where the photo went, or why it could not be written, once it is known.</summary>
+    void ReportSaving()
+    {
+        var saving = _saving;
+        if (saving == null) return;
+        if (saving.Error is { } error) Log.Warn("The photo was not saved: " + error);
+        else if (saving.IsSaved) Log.Info("Photo saved to " + saving.Path);
+        else return;
+        _saving = null;
     }
 
     public void OffCameraShutter()

@@ -179,6 +179,11 @@ public sealed class VisualSceneTests(VisualSceneTests.Shots shots) : IClassFixtu
             new("the bolt", new(0.2f, 0f, 0.8f, 0.3f), p => p.R > 200 && p.G > 200 && p.B > 220, 0.0005f),
             new("the trolley's crates", new(0.44f, 0.62f, 0.56f, 0.7f), p => p.R > p.B + 20, 0.5f),
         ],
+        ["PhotoZone"] =
+        [
+            new("the print's frame and caption band", new(0.65f, 0.61f, 0.95f, 0.65f), p => p.R > 200 && p.G > 200 && p.B > 190, 0.6f),
+            new("the photo in the print", new(0.66f, 0.3f, 0.95f, 0.58f), p => p.Brightness < 200, 0.5f),
+        ],
         ["PostEffectLow"] =
         [
             new("sky", TopBand, Sky, 0.9f),
@@ -188,6 +193,20 @@ public sealed class VisualSceneTests(VisualSceneTests.Shots shots) : IClassFixtu
         [
             new("sky", TopBand, Sky, 0.5f),
             new("the red crate", new(0.2f, 0.48f, 0.27f, 0.55f), p => p.R > p.G + 60, 0.8f),
+        ],
+        ["Tutorial"] =
+        [
+            new("the pedals' arrow", new(0.885f, 0.77f, 0.915f, 0.82f), White, 0.3f),
+            new("the step card", new(0.2f, 0.16f, 0.24f, 0.32f), Styled(HudStyle.Card, 30), 0.6f),
+            new("the step's text", new(0.26f, 0.2f, 0.64f, 0.25f), White, 0.03f),
+            new("its next button", new(0.68f, 0.21f, 0.78f, 0.27f), Styled(HudStyle.Calm), 0.3f),
+        ],
+        ["QuarryHint"] =
+        [
+            new("the quarry's land below the hint camera", new(0.3f, 0.45f, 0.7f, 0.6f), Grass, 0.5f),
+            new("the hint card", new(0.2f, 0.17f, 0.24f, 0.33f), p => p.B > p.R && p.Brightness < 60, 0.6f),
+            new("its text", new(0.22f, 0.19f, 0.66f, 0.3f), White, 0.03f),
+            new("the got-it button", new(0.69f, 0.22f, 0.79f, 0.28f), p => p.B > 180 && p.R < 100, 0.3f),
         ],
         ["Characters"] =
         [

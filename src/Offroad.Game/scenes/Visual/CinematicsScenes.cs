@@ -9,7 +9,7 @@ using Offroad.Game.Progress;
 
 namespace Offroad.Game.Scenes;
 
-/// <summary>The cinematics: a level's opening camera move, a lightning flash in the storm, and one frame at both graphics tiers.</summary>
+/// <summary>The cinematics: a level's opening camera move, a lightning flash in the storm, a photo zone's photo, and one frame at both graphics tiers.</summary>
 public static class CinematicsScenes
 {
     /// <summary>Frames the opening runs before it is held (an early moment of it at any frame rate).</summary>
@@ -29,11 +29,28 @@ public static class CinematicsScenes
                 VisualPlay.Compose(mode: 1, level: 2, adjust: static r => r.showObjective = false);
                 VisualPose.Create().Then(Strike, 10).Then(HoldAtFlashPeak, 0);
             }),
+        new("PhotoZone", "Gold Rush's photo zone as the vehicle drives in: the photo taken, shown as a print over the shutter's flash",
+            () =>
+            {
+                VisualPlay.Compose(mode: 0, level: 1, adjust: static r => r.showObjective = false);
+                VisualPose.Create().Then(IntoPhotoZone);
+            }),
         new("PostEffectLow", "a sunlit yard of coloured crates at the low graphics tier: no post effect, no fog", () => Yard(high: false)),
         new("PostEffectHigh", "the same yard and frame at the high tier: bloom, colour grade, vignette and fog", () => Yard(high: true)),
     ];
 
     static void Hold() => Time.Scale = 0f;
+
+    /// <summary>The vehicle put down inside the level's photo zone, at rest.</summary>
+    static void IntoPhotoZone()
+    {
+        var zone = Objects.FindFirst<ScreenShotTaker>();
+        var player = GameObjectsContainer.Instance?.PlayerObj;
+        if (zone == null || !player.IsPresent()) return;
+        var body = player.GetComponent<Offroad.Engine.Physics.Rigidbody>();
+        if (body.IsPresent()) body.Velocity = body.AngularVelocity = Vector3.Zero;
+        player.Transform.Position = zone.Transform.Position + new Vector3(0f, 0.5f, 0f);
+    }
 
     /// <summary>A flash, with its bolt far down the road ahead of the camera.</summary>
     static void Strike()

@@ -20,6 +20,7 @@ public static class VisualScenes
         GateCheckScene.Scene,
         BoardingScene.Scene,
         .. CinematicsScenes.All,
+        .. TutorialScenes.All,
     ];
 
     public static void Register(SceneManager scenes)
