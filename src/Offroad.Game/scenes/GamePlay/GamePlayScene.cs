@@ -106,8 +106,24 @@ public static class GamePlayScene
     static GameObjectsContainer Registry()
     {
         var registry = new GameObject("GameObjectsContainer").AddComponent<GameObjectsContainer>();
-        registry.dataContainer = GameCatalogue.Shared;
+        var catalogue = GameCatalogue.Shared;
+        registry.dataContainer = catalogue;
+        registry.WaterSplashes = WaterSplashes();
+        // The sparkles level objects copy onto themselves: the vehicle's own coin and checkpoint effects.
+        registry.CoinParticles = catalogue.CoinEffect;
+        registry.ArrowParticles = catalogue.CheckpointEffect;
         return registry;
+    }
+
+    /// <summary>The splash on the water's surface above a sinking vehicle; the vehicle's zone reactions show and place it.</summary>
+    static GameObject WaterSplashes()
+    {
+        var splashes = new GameObject("Water splashes");
+        var emitter = splashes.AddComponent<ParticleEmitter>();
+        emitter.ApplyPreset(ParticlePreset.Splash);
+        emitter.Capacity = emitter.Capacity; // the pool is filled now, not when the first vehicle sinks
+        splashes.SetActive(false);
+        return splashes;
     }
 
     /// <summary>
