@@ -59,23 +59,32 @@ internal sealed class TriggerTracker
     {
         _current.Clear();
         var tree = _physics.Jitter.DynamicTree;
-        // A trigger on a moving body looks for whatever it overlaps.
         var colliders = _physics.TriggerColliders;
+        var moving = _physics.moving;
+        // A static trigger only ever meets moving shapes: whichever side has fewer asks the tree.
+        // Many triggers stacked in one place would otherwise cost every one of them a query
+        // full of the others, each step.
+        int staticTriggers = 0, movingShapes = 0;
+        for (int i = 0; i < colliders.Count; i++)
+            if (colliders[i].owner is { IsStatic: true }) staticTriggers++;
+        for (int i = 0; i < moving.Count; i++)
+            for (int c = 0; c < moving[i].Colliders.Count; c++) movingShapes += moving[i].Colliders[c].shapes.Count;
+        bool movingLook = staticTriggers > movingShapes;
+
         for (int i = 0; i < colliders.Count; i++)
         {
             var trigger = colliders[i];
-            if (!trigger.builtTrigger || trigger.owner == null || trigger.owner.IsStatic || trigger is TerrainCollider) continue;
+            if (!trigger.builtTrigger || trigger.owner == null || trigger is TerrainCollider) continue;
+            if (movingLook && trigger.owner.IsStatic) continue;
             for (int s = 0; s < trigger.shapes.Count; s++) Overlaps(tree, trigger, trigger.shapes[s], staticTriggersOnly: false);
         }
-        // A static trigger only ever meets moving shapes, so those look for it: far fewer queries
-        // than every trigger of a level asking the tree each step.
-        var moving = _physics.moving;
-        for (int i = 0; i < moving.Count; i++)
-        {
-            var cols = moving[i].Colliders;
-            for (int c = 0; c < cols.Count; c++)
-                for (int s = 0; s < cols[c].shapes.Count; s++) Overlaps(tree, cols[c], cols[c].shapes[s], staticTriggersOnly: true);
-        }
+        if (movingLook)
+            for (int i = 0; i < moving.Count; i++)
+            {
+                var cols = moving[i].Colliders;
+                for (int c = 0; c < cols.Count; c++)
+                    for (int s = 0; s < cols[c].shapes.Count; s++) Overlaps(tree, cols[c], cols[c].shapes[s], staticTriggersOnly: true);
+            }
         _current.Sort(ByKey);
         // Compound shapes and trigger-trigger pairs are found more than once.
         int w = 0;
@@ -84,7 +93,7 @@ internal sealed class TriggerTracker
         _current.RemoveRange(w, _current.Count - w);
     }
 
-    /// <summary>Adds the pairs of <paramref name="shape"/> (of <paramref name="collider"/>, on a moving body) with what it overlaps.</summary>
+    /// <summary>Adds the pairs of <paramref name="shape"/> (of <paramref name="collider"/>) with what it overlaps; with <paramref name="staticTriggersOnly"/>, only with static triggers.</summary>
     void Overlaps(DynamicTree tree, Collider collider, RigidBodyShape shape, bool staticTriggersOnly)
     {
         var body = shape.RigidBody;
@@ -98,13 +107,14 @@ internal sealed class TriggerTracker
             if (ReferenceEquals(proxy, shape)) continue;
             if (proxy is HeightFieldProxy terrain)
             {
-                if (!staticTriggersOnly && shape is ColliderShape cs && _physics.LayersCollide(collider, terrain.Collider)
+                if (!staticTriggersOnly && !collider.owner!.IsStatic && shape is ColliderShape cs && _physics.LayersCollide(collider, terrain.Collider)
                     && TerrainContacts.Overlaps(terrain, cs))
                     Add(collider, terrain.Collider);
                 continue;
             }
             var other = ShapeOwner.Of(proxy);
             if (other == null || other == collider || other.owner == null || other.owner == collider.owner) continue;
+            if (collider.owner!.IsStatic && other.owner.IsStatic) continue;
             if (staticTriggersOnly && !(other.builtTrigger && other.owner.IsStatic)) continue;
             if (!_physics.LayersCollide(collider, other)) continue;
             var otherShape = (RigidBodyShape)proxy;
