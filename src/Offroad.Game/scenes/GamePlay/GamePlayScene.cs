@@ -51,12 +51,12 @@ public static class GamePlayScene
     }
 
     /// <summary>
-    /// The synthesized sounds the scene takes while it is built (the sound manager's, the HUD's
-    /// and the player vehicle's), longest first: a quarter of a second of work in all.
+    /// The synthesized sounds the scene takes while it is built (the loading screen's music, the
+    /// sound manager's, the HUD's and the player vehicle's), longest first: half a second of work in all.
     /// </summary>
     static readonly Func<AudioClip>[] BuildSounds =
     [
-        Synth.WindLoop, Synth.CityLoop, VehicleSounds.EngineLoop, Synth.LevelComplete,
+        Synth.MusicLoop, Synth.WindLoop, Synth.CityLoop, VehicleSounds.EngineLoop, Synth.LevelComplete,
         Synth.LevelFail, VehicleSounds.SkidLoop, VehicleSounds.Splash, VehicleSounds.GravelLoop, Synth.Drown,
         VehicleSounds.TurboWhistle, Synth.CheckpointBubble, Synth.Coin, Synth.CameraShutter,
         Synth.Tick, Synth.Click, Synth.RainLoop, Synth.Thunder,
