@@ -22,7 +22,10 @@ public static unsafe class Fonts
         public string Path = "";
         public GlyphInfo* Glyphs;
         public Rectangle* Recs;
-        public Image Atlas;
+        /// <summary>The atlas with all its levels of detail.</summary>
+        public byte[] Atlas = [];
+        public int AtlasWidth, AtlasHeight, AtlasLevels;
+        public PixelFormat AtlasFormat;
         public int Count;
     }
 
@@ -32,8 +35,15 @@ public static unsafe class Fonts
     /// Finds and rasterises both fonts on a worker thread, so that the first frame that draws
     /// text only uploads their atlases. Call when the window opens; harmless to call again.
     /// </summary>
-    public static void PrepareInBackground() =>
-        _rasterising ??= Task.Run(() => (Rasterise(FindSystemFont(false)), Rasterise(FindSystemFont(true) ?? FindSystemFont(false))));
+    public static void PrepareInBackground() => _rasterising ??= RasteriseBoth();
+
+    /// <summary>Both weights side by side.</summary>
+    static Task<(Rasterised? Regular, Rasterised? Bold)> RasteriseBoth()
+    {
+        var regular = Task.Run(() => Rasterise(FindSystemFont(false)));
+        var bold = Task.Run(() => Rasterise(FindSystemFont(true) ?? FindSystemFont(false)));
+        return Task.WhenAll(regular, bold).ContinueWith(_ => (regular.Result, bold.Result), TaskScheduler.Default);
+    }
 
     static readonly string[] Folders =
     {
@@ -105,15 +115,21 @@ public static unsafe class Fonts
         var font = new Font
         {
             BaseSize = BaseSize, GlyphCount = prepared.Count, GlyphPadding = GlyphPadding,
-            Glyphs = prepared.Glyphs, Recs = prepared.Recs, Texture = Raylib.LoadTextureFromImage(prepared.Atlas),
+            Glyphs = prepared.Glyphs, Recs = prepared.Recs,
         };
-        Raylib.UnloadImage(prepared.Atlas);
+        var format = prepared.AtlasFormat;
+        fixed (byte* atlas = prepared.Atlas)
+            font.Texture = new Texture2D
+            {
+                Id = Rlgl.LoadTexture(atlas, prepared.AtlasWidth, prepared.AtlasHeight, format, prepared.AtlasLevels),
+                Width = prepared.AtlasWidth, Height = prepared.AtlasHeight, Mipmaps = prepared.AtlasLevels, Format = format,
+            };
+        prepared.Atlas = [];
         if (font.Texture.Id == 0)
         {
             Log.Warn($"Font '{prepared.Path}' could not be loaded; using the built-in font.");
             return Raylib.GetFontDefault();
         }
-        Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }
@@ -137,8 +153,16 @@ public static unsafe class Fonts
             r.Glyphs = Raylib.LoadFontData(d, data.Length, BaseSize, cp, points.Length, FontType.Default);
         if (r.Glyphs == null) return null;
         Rectangle* recs;
-        r.Atlas = Raylib.GenImageFontAtlas(r.Glyphs, &recs, points.Length, BaseSize, GlyphPadding, 0);
+        var atlas = Raylib.GenImageFontAtlas(r.Glyphs, &recs, points.Length, BaseSize, GlyphPadding, 0);
         r.Recs = recs;
+        // The atlas's levels of detail are made here, off the main thread (grey and alpha: two bytes a pixel).
+        int channels = Raylib.GetPixelDataSize(1, 1, atlas.Format);
+        r.AtlasWidth = atlas.Width;
+        r.AtlasHeight = atlas.Height;
+        r.AtlasFormat = atlas.Format;
+        r.Atlas = new byte[Gpu.MipChain.Size(atlas.Width, atlas.Height, channels, out r.AtlasLevels)];
+        Gpu.MipChain.Fill(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * channels), atlas.Width, atlas.Height, channels, r.Atlas);
+        Raylib.UnloadImage(atlas);
         return r;
     }
 

@@ -145,14 +145,24 @@ internal sealed unsafe class GpuTexture : GpuResource
     GpuTexture(Texture tex) : base(tex.Version)
     {
         _owner = new WeakReference<Texture>(tex);
-        fixed (byte* p = tex.Pixels) Id = Rlgl.LoadTexture(p, tex.Width, tex.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-        var t2d = new Texture2D { Id = Id, Width = tex.Width, Height = tex.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var t2d = new Texture2D { Width = tex.Width, Height = tex.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         if (tex.Smooth)
         {
-            Raylib.GenTextureMipmaps(ref t2d);
+            int bytes = MipChain.Size(tex.Width, tex.Height, 4, out int levels);
+            var chain = System.Buffers.ArrayPool<byte>.Shared.Rent(bytes);
+            MipChain.Fill(tex.Pixels, tex.Width, tex.Height, 4, chain);
+            fixed (byte* p = chain) Id = Rlgl.LoadTexture(p, tex.Width, tex.Height, PixelFormat.UncompressedR8G8B8A8, levels);
+            System.Buffers.ArrayPool<byte>.Shared.Return(chain);
+            t2d.Id = Id;
+            t2d.Mipmaps = levels;
             Raylib.SetTextureFilter(t2d, TextureFilter.Bilinear); // nearest mip level, bilinear within it
         }
-        else Raylib.SetTextureFilter(t2d, TextureFilter.Point);
+        else
+        {
+            fixed (byte* p = tex.Pixels) Id = Rlgl.LoadTexture(p, tex.Width, tex.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            t2d.Id = Id;
+            Raylib.SetTextureFilter(t2d, TextureFilter.Point);
+        }
         Raylib.SetTextureWrap(t2d, tex.Wrap == TextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
     }
 
