@@ -133,6 +133,10 @@ public sealed class WindowHost : IDisposable
         world.Scenes.Loaded += onLoaded;
         var clock = Stopwatch.StartNew();
         long last = clock.ElapsedTicks;
+        // Each frame simulates the time the one before it took. The window library's own frame
+        // time counts the first scene's load into the second frame, which then caught up a
+        // quarter of a second of play (a dozen physics steps and more) in one go.
+        float delta = 0f;
         int frame = 0;
         string? shotError = null;
         while (!Raylib.WindowShouldClose() && !Offroad.Engine.Device.QuitRequested && !guard.MustStop && (maxFrames == null || frame < maxFrames))
@@ -142,7 +146,7 @@ public sealed class WindowHost : IDisposable
             if (!_fixedFps && Offroad.Engine.Device.TargetFrameRate != _appliedFps) Raylib.SetTargetFPS(_appliedFps = Offroad.Engine.Device.TargetFrameRate);
             FramePhaseTimes.BeginFrame();
             PollInput(world.Input);
-            guard.Simulate(Raylib.GetFrameTime());
+            guard.Simulate(delta);
             FramePhaseTimes.End(FramePhase.Simulate);
 
             Raylib.BeginDrawing();
@@ -160,7 +164,8 @@ public sealed class WindowHost : IDisposable
             Graphics.UploadNewRenderers();
 
             long now = clock.ElapsedTicks;
-            if (RecordFrameTimes) Frames.Add((float)((now - last) * 1000.0 / Stopwatch.Frequency), GC.GetAllocatedBytesForCurrentThread() - bytes0);
+            delta = (float)((now - last) / (double)Stopwatch.Frequency);
+            if (RecordFrameTimes) Frames.Add(delta * 1000f, GC.GetAllocatedBytesForCurrentThread() - bytes0);
             last = now;
         }
         world.Scenes.Loaded -= onLoaded;
