@@ -85,7 +85,7 @@ public static class GamePlayScene
         controller.layerMaskForMainCamera_Rain = ~((1 << SkyDomeLayer) | (1 << WaterLayer) | (1 << WeatherRig.LightningLayer));
 
         GamePlayAds.Attach(GameplayHud.Build(registry));
-        LoadingScreenBuilder.Build();
+        var loadingScreen = LoadingScreenBuilder.Build();
         FrameTimeOverlay.Build();
 
         TrialVehicle.SettleForLevel();
@@ -93,6 +93,7 @@ public static class GamePlayScene
         catalogue.BuildAll(levels.Transform);
         LevelManager(catalogue);
         Runtime.Current.Register<IFrameFaultHandler>(new LevelFaultRecovery());
+        LoadingScreenBuilder.AddSounds(loadingScreen);
         return registry;
     }
 

@@ -12,7 +12,8 @@ namespace Offroad.Game.Scenes;
 /// <summary>
 /// Builds the loading screen every scene after start-up carries, on a canvas above all the
 /// others: pictures, scene name and description, tips, the bar with its percentage and truck,
-/// the spinning circle, the continue button and the cover the scene fades in from.
+/// the spinning circle, the continue button and the cover the scene fades in from; then its
+/// sounds (<see cref="AddSounds"/>).
 /// </summary>
 public static class LoadingScreenBuilder
 {
@@ -82,11 +83,20 @@ public static class LoadingScreenBuilder
         Ui.Panel(cover, "Black", Place.Fill(), Color.Black, catchPointers: false);
         loader.FadeImageCanvas = cover;
 
+        go.SetActive(true);
+        return loader;
+    }
+
+    /// <summary>
+    /// The screen's music and finishing sound. They are played only while the screen shows, so
+    /// a scene may hand them over last of all: the music is long to make, and is made on a
+    /// worker thread while the rest of the scene is built.
+    /// </summary>
+    public static void AddSounds(SceneLoader loader)
+    {
         loader.BackgroundAudio = Synth.MusicLoop();
         loader.AudioVolume = 0.35f;
         loader.FinishSound = Synth.LevelComplete();
         loader.FinishSoundVolume = 0.25f;
-        go.SetActive(true);
-        return loader;
     }
 }

@@ -122,6 +122,7 @@ public static class MenuScene
         DialogsBuilder.RewardedNotice(dialogs, menu);
 
         var loader = LoadingScreenBuilder.Build();
+        LoadingScreenBuilder.AddSounds(loader);
         levels.sceneLoader = loader;
         menu.LoadingPanel = loader.RootUI!.GameObject;
         managers.SetActive(true);
