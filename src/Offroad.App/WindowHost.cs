@@ -51,16 +51,18 @@ public sealed class WindowHost : IDisposable
 
     public WindowHost(WindowSettings settings)
     {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The fonts are rasterised on the processor alone, on worker threads: they start first,
+        // so that they are ready by the first frame.
+        Fonts.PrepareInBackground();
         // The window library crashes the process when it finds no display or no OpenGL 3.3.
         if (DisplayProbe.Problem() is { } missing) throw new WindowException(missing);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The window opens once. On Linux its own buffer is never multisampled: which renderer
         // draws is known only once it is open, and on a software rasteriser multisampling costs
         // more than the whole scene. There a graphics card multisamples the 3D view off-screen.
         bool offScreenMsaa = OperatingSystem.IsLinux();
         Open(settings, settings.Msaa && !offScreenMsaa);
         _open = true;
-        Fonts.PrepareInBackground();
         Graphics.UploadsAhead = true;
         Graphics.SoftwareRenderer = IsSoftwareRenderer(Renderer);
         Graphics.SceneSamples = settings.Msaa && offScreenMsaa && !Graphics.SoftwareRenderer ? 4 : 1;
