@@ -9,6 +9,18 @@ namespace Offroad.App;
 /// </summary>
 public static unsafe class DisplayProbe
 {
+    static Task<string?>? _ahead;
+
+    /// <summary>Starts <see cref="Problem"/> on a worker thread, to be taken by <see cref="Answer"/> when the window opens.</summary>
+    public static void StartInBackground() => _ahead ??= Task.Run(Problem);
+
+    /// <summary>The answer of the probe started in the background (waiting for it), or of one run now.</summary>
+    public static string? Answer()
+    {
+        var ahead = Interlocked.Exchange(ref _ahead, null);
+        return ahead != null ? ahead.GetAwaiter().GetResult() : Problem();
+    }
+
     /// <summary>What is missing, as a sentence for the terminal; null when a window can be opened (or the platform is not probed).</summary>
     public static string? Problem()
     {

@@ -35,6 +35,8 @@ public static class Program
             Console.Error.WriteLine($"error: {problem}");
             return ExitStartupFailure;
         }
+        // Whether a window can open is asked on a worker thread while the game is set up.
+        if (!options.Headless) DisplayProbe.StartInBackground();
         ContentRoot.DefaultDirectory = AppEnvironment.ContentDirectory(out _);
         Offroad.Engine.Audio.AudioDevice.Silenced = AppEnvironment.NoAudio;
 

@@ -56,7 +56,7 @@ public sealed class WindowHost : IDisposable
         // so that they are ready by the first frame.
         Fonts.PrepareInBackground();
         // The window library crashes the process when it finds no display or no OpenGL 3.3.
-        if (DisplayProbe.Problem() is { } missing) throw new WindowException(missing);
+        if (DisplayProbe.Answer() is { } missing) throw new WindowException(missing);
         // The window opens once. On Linux its own buffer is never multisampled: which renderer
         // draws is known only once it is open, and on a software rasteriser multisampling costs
         // more than the whole scene. There a graphics card multisamples the 3D view off-screen.
