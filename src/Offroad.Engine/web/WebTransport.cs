@@ -24,7 +24,9 @@ internal sealed class WebTransport : IFrameSystem, IDisposable
     readonly ConcurrentQueue<(WebRequest Request, WebResponse Response)> _finished = new();
     bool _disposed;
 
-    public void Start(WebRequest request) => _ = RunAsync(request);
+    // Even the request's start goes to the thread pool: the client's first request sets up its
+    // connection pool and handlers (over ten milliseconds), which held up the frame that asked.
+    public void Start(WebRequest request) => _ = Task.Run(() => RunAsync(request));
 
     async Task RunAsync(WebRequest request)
     {
