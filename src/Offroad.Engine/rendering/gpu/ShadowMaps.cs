@@ -26,6 +26,9 @@ internal sealed class ShadowMaps
     float _distance = -1f;
     Camera? _camera;
     int _cameraMask;
+    Matrix4x4 _rotation;
+    // The light-space squares (x0, y0, x1, y1) the two maps cover; the moving one is empty without moving casters.
+    Vector4 _stillArea, _movingArea;
 
     /// <summary>Light view-projection of the large map (the shader's shadow position), and the small map's place in it.</summary>
     public Matrix4x4 StillViewProj { get; private set; }
@@ -36,6 +39,19 @@ internal sealed class ShadowMaps
     /// <summary>One texel of each map in its coordinates (0..1).</summary>
     public float StillTexel => 1f / Math.Max(1, _still.Size);
     public float MovingTexel => 1f / Math.Max(1, _moving.Size);
+
+    /// <summary>
+    /// How many of the maps can darken something inside these bounds: 0 when it lies outside
+    /// the large map's area, 2 when the moving casters' map covers part of it, else 1.
+    /// </summary>
+    public int MapsOver(in Bounds bounds)
+    {
+        var b = bounds.Transformed(_rotation);
+        if (!Overlaps(b, _stillArea)) return 0;
+        return Overlaps(b, _movingArea) ? 2 : 1;
+    }
+
+    static bool Overlaps(in Bounds b, Vector4 area) => b.Max.X >= area.X && b.Min.X <= area.Z && b.Max.Y >= area.Y && b.Min.Y <= area.W;
 
     /// <summary>Brings both maps up to date for this camera; returns false when the maps cannot be drawn.</summary>
     public bool Update(Camera cam, Light light, float distance, RenderWorld world, ShaderProgram depth, int viewProjLoc, int modelLoc, ref FrameStats stats)
@@ -98,6 +114,9 @@ internal sealed class ShadowMaps
             _centre = centre; _lightDir = dir; _distance = distance; _camera = cam; _cameraMask = cam.CullingMask;
         }
         StillViewProj = stillVP;
+        _rotation = rotation;
+        _stillArea = new Vector4(centre.X - stillRadius, centre.Y - stillRadius, centre.X + stillRadius, centre.Y + stillRadius);
+        _movingArea = new Vector4(1f, 1f, -1f, -1f);
         MovingST = _movers.Count > 0
             ? DrawMoving(camPos, rotation, centre, stillRadius, depthRange, moverArea, viewProjLoc, modelLoc, ref stats)
             : new Vector4(0f, 0f, -1f, -1f);
@@ -139,6 +158,7 @@ internal sealed class ShadowMaps
         float x1 = MathF.Min(centre.X + stillRadius, MathF.Ceiling((area.Max.X + 0.5f) / grid) * grid);
         float y1 = MathF.Min(centre.Y + stillRadius, MathF.Ceiling((area.Max.Y + 0.5f) / grid) * grid);
         if (x1 <= x0 || y1 <= y0) return new Vector4(0f, 0f, -1f, -1f);
+        _movingArea = new Vector4(x0, y0, x1, y1);
         // The same depth range as the large map, so a surface's depth reads the same in both.
         var ortho = Projection.Orthographic(x0, x1, y0, y1, -centre.Z - depthRange, -centre.Z + depthRange);
         _moving.Begin();
