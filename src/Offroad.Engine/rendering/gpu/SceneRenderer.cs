@@ -22,13 +22,22 @@ internal sealed unsafe class SceneRenderer
         public float Distance;
         /// <summary>Which scene shader variant draws it (<see cref="SceneProgram.Index"/>).</summary>
         public int Program;
+        /// <summary>
+        /// A large receiver the moving casters' map reaches only in part is drawn twice: first with
+        /// both maps inside the screen rectangle where it can meet that map (<see cref="Scissor"/>),
+        /// then with the still map alone everywhere, where the depth test passes only pixels not
+        /// yet drawn (<see cref="Rest"/>).
+        /// </summary>
+        public bool Scissored, Rest;
+        public int ScissorX, ScissorY, ScissorW, ScissorH;
     }
 
     // Cached delegates: sorting a span with them allocates nothing per frame.
     static readonly Comparison<DrawItem> ByMaterial = static (a, b) =>
     {
-        // By shader variant and material (fewer state changes), then near to far (hidden pixels fail the depth test early).
-        int c = a.Program.CompareTo(b.Program);
+        // The scissored parts first; by shader variant and material (fewer state changes), then near to far (hidden pixels fail the depth test early).
+        int c = b.Scissored.CompareTo(a.Scissored);
+        if (c == 0) c = a.Program.CompareTo(b.Program);
         if (c == 0) c = a.Material.id.CompareTo(b.Material.id);
         return c != 0 ? c : a.Distance.CompareTo(b.Distance);
     };
@@ -142,13 +151,13 @@ internal sealed unsafe class SceneRenderer
         FramePhaseTimes.End(FramePhase.Shadow);
 
         BeginView(cam, view);
-        Collect(cam, view.Frustum, view.CameraPos, world, shadows);
+        Collect(cam, view, world, shadows);
         SetSceneUniforms(view, lightVP, light, world.Settings, shadows);
-        DrawOpaque();
+        DrawOpaque(view);
         // The sky after the opaque surfaces, at the far plane: only uncovered pixels are shaded.
         if (cam.ClearMode == CameraClear.Sky)
             DrawSky(view.ViewProj, view.CameraPos, light, world.Settings, world.Settings.FogEnabled && view.Fog);
-        DrawBlended();
+        DrawBlended(view);
         DrawLinesAndParticles(cam, view.CameraPos, world);
         EndView(view, ctx);
         FramePhaseTimes.End(FramePhase.Main);
@@ -219,21 +228,21 @@ internal sealed unsafe class SceneRenderer
     }
 
     /// <summary>Opaque surfaces by material, near to far, with blending off until <see cref="DrawBlended"/> (a software rasteriser pays for every blended pixel).</summary>
-    void DrawOpaque()
+    void DrawOpaque(in View view)
     {
         Rlgl.DisableColorBlend();
         _opaque.AsSpan(0, _opaqueCount).Sort(ByMaterial);
-        DrawList(_opaque, _opaqueCount);
+        DrawList(_opaque, _opaqueCount, view);
     }
 
     /// <summary>See-through surfaces back to front, blended, testing depth without writing it.</summary>
-    void DrawBlended()
+    void DrawBlended(in View view)
     {
         Rlgl.EnableColorBlend();
         if (_blendedCount == 0) return;
         _blended.AsSpan(0, _blendedCount).Sort(BackToFront);
         Rlgl.DisableDepthMask();
-        DrawList(_blended, _blendedCount);
+        DrawList(_blended, _blendedCount, view);
     }
 
     /// <summary>Hands the state back as the 2D interface expects it.</summary>
@@ -301,8 +310,10 @@ internal sealed unsafe class SceneRenderer
         Rlgl.EnableDepthMask();
     }
 
-    void Collect(Camera cam, in Frustum frustum, Vector3 camPos, RenderWorld world, bool shadows)
+    void Collect(Camera cam, in View view, RenderWorld world, bool shadows)
     {
+        var frustum = view.Frustum;
+        var camPos = view.CameraPos;
         _opaqueCount = _blendedCount = 0;
         float lodScale = Graphics.EffectiveLodDistanceScale;
         var all = world.Renderers;
@@ -327,20 +338,41 @@ internal sealed unsafe class SceneRenderer
                 if (_blendedCount == _blended.Length) Array.Resize(ref _blended, _blended.Length * 2);
                 _blended[_blendedCount++] = item;
             }
-            else
+            else if (maps == 2 && _shadows.MovingAreaOnScreen(b, view.ViewProj, view.Width, view.Height, out var rect)
+                     && rect.W * rect.H < view.Width * view.Height * 3 / 4)
             {
-                if (_opaqueCount == _opaque.Length) Array.Resize(ref _opaque, _opaque.Length * 2);
-                _opaque[_opaqueCount++] = item;
+                item.Program = SceneProgram.Index(mat.MainTexture != null, 1);
+                if (rect.W > 0 && rect.H > 0)
+                {
+                    var part = item;
+                    part.Program = SceneProgram.Index(mat.MainTexture != null, 2);
+                    part.Scissored = true;
+                    (part.ScissorX, part.ScissorY, part.ScissorW, part.ScissorH) = (view.X + rect.X, view.GlY + rect.Y, rect.W, rect.H);
+                    item.Rest = true;
+                    AddOpaque(part);
+                }
+                AddOpaque(item);
             }
+            else AddOpaque(item);
         }
     }
 
-    void DrawList(DrawItem[] items, int count)
+    void AddOpaque(in DrawItem item)
+    {
+        if (_opaqueCount == _opaque.Length) Array.Resize(ref _opaque, _opaque.Length * 2);
+        _opaque[_opaqueCount++] = item;
+    }
+
+    void DrawList(DrawItem[] items, int count, in View view)
     {
         Material? current = null;
+        bool scissored = false, rest = false;
         for (int i = 0; i < count; i++)
         {
             ref var it = ref items[i];
+            if (it.Scissored) { Rlgl.EnableScissorTest(); Rlgl.Scissor(it.ScissorX, it.ScissorY, it.ScissorW, it.ScissorH); scissored = true; }
+            else if (scissored) { RestoreScissor(view); scissored = false; }
+            if (it.Rest != rest) { rest = it.Rest; GlDepth.Func(rest ? GlDepth.Less : GlDepth.LessOrEqual); }
             if (!ReferenceEquals(_programs[it.Program], _current)) current = null; // a variant takes the material anew
             var p = Use(it.Program);
             if (!ReferenceEquals(it.Material, current))
@@ -357,7 +389,15 @@ internal sealed unsafe class SceneRenderer
             Stats.DrawCalls++;
             Stats.Triangles += gpu.TriangleCount;
         }
+        if (scissored) RestoreScissor(view);
+        if (rest) GlDepth.Func(GlDepth.LessOrEqual);
         Rlgl.EnableBackfaceCulling();
+    }
+
+    static void RestoreScissor(in View view)
+    {
+        if (view.Partial) Rlgl.Scissor(view.X, view.GlY, view.Width, view.Height);
+        else Rlgl.DisableScissorTest();
     }
 
     static void BindMaterial(SceneProgram p, Material m)

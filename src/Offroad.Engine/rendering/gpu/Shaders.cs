@@ -62,6 +62,8 @@ internal static class ShaderSources
         out vec4 v_lit;     // rgb: vertex colour under the ambient light, a: vertex alpha
         out vec4 v_sun;     // rgb: vertex colour under the direct light, a: facing of the light (0..1)
         out vec3 v_shadowPos;
+        // A surface drawn in two parts by two variants must land on the same depths.
+        invariant gl_Position;
         void main() {
             vec4 wp = u_model * vec4(vertexPosition, 1.0);
             vec3 n = normalize(mat3(u_normalMatrix) * vertexNormal);

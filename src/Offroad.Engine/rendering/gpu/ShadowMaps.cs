@@ -51,6 +51,38 @@ internal sealed class ShadowMaps
         return Overlaps(b, _movingArea) ? 2 : 1;
     }
 
+    /// <summary>
+    /// The pixels of a view (x, y from the bottom left, width, height) outside which a receiver in
+    /// these bounds cannot meet the moving casters' map; false when that cannot be bounded (part
+    /// of the area is behind the camera).
+    /// </summary>
+    public bool MovingAreaOnScreen(in Bounds bounds, in Matrix4x4 viewProj, int width, int height, out (int X, int Y, int W, int H) rect)
+    {
+        rect = default;
+        var b = bounds.Transformed(_rotation);
+        // The part of the receiver's light-space box that lies over the moving casters' square.
+        var min = new Vector3(MathF.Max(b.Min.X, _movingArea.X), MathF.Max(b.Min.Y, _movingArea.Y), b.Min.Z);
+        var max = new Vector3(MathF.Min(b.Max.X, _movingArea.Z), MathF.Min(b.Max.Y, _movingArea.W), b.Max.Z);
+        if (min.X > max.X || min.Y > max.Y) return false;
+        Matrix4x4.Invert(_rotation, out var toWorld);
+        var toClip = toWorld * viewProj;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            var c = Vector4.Transform(new Vector4(corner, 1f), toClip);
+            if (c.W <= 1e-3f) return false;
+            float x = c.X / c.W, y = c.Y / c.W;
+            x0 = MathF.Min(x0, x); x1 = MathF.Max(x1, x); y0 = MathF.Min(y0, y); y1 = MathF.Max(y1, y);
+        }
+        int px0 = Math.Clamp((int)MathF.Floor((x0 * 0.5f + 0.5f) * width) - 1, 0, width);
+        int px1 = Math.Clamp((int)MathF.Ceiling((x1 * 0.5f + 0.5f) * width) + 1, 0, width);
+        int py0 = Math.Clamp((int)MathF.Floor((y0 * 0.5f + 0.5f) * height) - 1, 0, height);
+        int py1 = Math.Clamp((int)MathF.Ceiling((y1 * 0.5f + 0.5f) * height) + 1, 0, height);
+        rect = (px0, py0, px1 - px0, py1 - py0);
+        return true;
+    }
+
     static bool Overlaps(in Bounds b, Vector4 area) => b.Max.X >= area.X && b.Min.X <= area.Z && b.Max.Y >= area.Y && b.Min.Y <= area.W;
 
     /// <summary>Brings both maps up to date for this camera; returns false when the maps cannot be drawn.</summary>
