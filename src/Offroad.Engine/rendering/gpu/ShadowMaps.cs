@@ -83,6 +83,13 @@ internal sealed class ShadowMaps
         return true;
     }
 
+    /// <summary>
+    /// The moving casters' map: half the quality level's size for a full-size picture, a quarter
+    /// for a scaled-down one. A vehicle's few metres then still get a texel or more for each
+    /// pixel of the picture, and the map that is cleared and drawn every frame is a quarter as big.
+    /// </summary>
+    internal static int MovingMapSize(int qualitySize, float renderScale) => Math.Max(256, renderScale < 0.75f ? qualitySize / 4 : qualitySize / 2);
+
     static bool Overlaps(in Bounds b, Vector4 area) => b.Max.X >= area.X && b.Min.X <= area.Z && b.Max.Y >= area.Y && b.Min.Y <= area.W;
 
     /// <summary>Brings both maps up to date for this camera; returns false when the maps cannot be drawn.</summary>
@@ -92,7 +99,7 @@ internal sealed class ShadowMaps
         // The quality level's size is for the area the view needs: the large map is wider by a
         // step and keeps its texels as fine; the small one covers just the moving casters.
         int size = QualitySettings.ShadowMapSize;
-        if (!_still.Fit((int)MathF.Ceiling(size * stillRadius / radius)) | !_moving.Fit(Math.Max(256, size / 2))) return false;
+        if (!_still.Fit((int)MathF.Ceiling(size * stillRadius / radius)) | !_moving.Fit(MovingMapSize(size, Graphics.EffectiveRenderScale))) return false;
         var dir = Vector3.Normalize(light.Direction);
         var up = MathF.Abs(dir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
         var rotation = Matrix4x4.CreateLookAt(Vector3.Zero, dir, up);
