@@ -114,7 +114,9 @@ public static unsafe class Fonts
             return Raylib.GetFontDefault();
         }
         Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        // Bilinear within the nearest mip level: text looks the same as blended between two
+        // levels, and a software rasteriser reads half the texels for every glyph pixel.
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
     }
 
