@@ -52,6 +52,7 @@ internal sealed unsafe class SceneRenderer
     readonly ShadowMaps _shadows;
     readonly QuadBatch _quads;
     readonly Texture _dot = ParticleDot();
+    readonly bool _splitParts;
 
     DrawItem[] _opaque = new DrawItem[512];
     DrawItem[] _blended = new DrawItem[64];
@@ -91,6 +92,8 @@ internal sealed unsafe class SceneRenderer
 
         _quads = new QuadBatch();
         Rlgl.DisableShader();
+        // Drawing a receiver in two parts needs a depth comparison the window library cannot set.
+        _splitParts = GlDepth.Func(GlDepth.LessOrEqual);
     }
 
     static Texture ParticleDot()
@@ -338,7 +341,7 @@ internal sealed unsafe class SceneRenderer
                 if (_blendedCount == _blended.Length) Array.Resize(ref _blended, _blended.Length * 2);
                 _blended[_blendedCount++] = item;
             }
-            else if (maps == 2 && _shadows.MovingAreaOnScreen(b, view.ViewProj, view.Width, view.Height, out var rect)
+            else if (maps == 2 && _splitParts && _shadows.MovingAreaOnScreen(b, view.ViewProj, view.Width, view.Height, out var rect)
                      && rect.W * rect.H < view.Width * view.Height * 3 / 4)
             {
                 item.Program = SceneProgram.Index(mat.MainTexture != null, 1);
