@@ -54,23 +54,42 @@ internal sealed class ShadowMaps
     /// <summary>
     /// The pixels of a view (x, y from the bottom left, width, height) outside which a receiver in
     /// these bounds cannot meet the moving casters' map; false when that cannot be bounded (part
-    /// of the area is behind the camera).
+    /// of the area is behind the camera) or the receiver lies outside the map.
     /// </summary>
-    public bool MovingAreaOnScreen(in Bounds bounds, in Matrix4x4 viewProj, int width, int height, out (int X, int Y, int W, int H) rect)
+    public bool MovingAreaOnScreen(in Bounds bounds, in Matrix4x4 viewProj, int width, int height, out (int X, int Y, int W, int H) rect) =>
+        AreaOnScreen(bounds, _rotation, _movingArea, viewProj, width, height, out rect);
+
+    /// <summary>
+    /// The pixel rectangle of a view that holds every point of a receiver (world bounds) lying
+    /// over a light-space square (x0, y0, x1, y1 in the light's view <paramref name="lightView"/>),
+    /// a pixel wider each way; false when the receiver misses the square or part of that region
+    /// is behind the camera.
+    /// </summary>
+    internal static bool AreaOnScreen(in Bounds bounds, in Matrix4x4 lightView, Vector4 area, in Matrix4x4 viewProj, int width, int height,
+        out (int X, int Y, int W, int H) rect)
     {
         rect = default;
-        var b = bounds.Transformed(_rotation);
-        // The part of the receiver's light-space box that lies over the moving casters' square.
-        var min = new Vector3(MathF.Max(b.Min.X, _movingArea.X), MathF.Max(b.Min.Y, _movingArea.Y), b.Min.Z);
-        var max = new Vector3(MathF.Min(b.Max.X, _movingArea.Z), MathF.Min(b.Max.Y, _movingArea.W), b.Max.Z);
-        if (min.X > max.X || min.Y > max.Y) return false;
-        Matrix4x4.Invert(_rotation, out var toWorld);
-        var toClip = toWorld * viewProj;
+        Matrix4x4.Invert(lightView, out var toWorld);
+        // The receiver's points over the square: a column through its light-space box, cut back
+        // to its own box, a few times over (a wide flat receiver's light-space box is deep, so the
+        // first column is far taller than the part of it the receiver fills).
+        var region = bounds;
+        for (int step = 0; step < 3; step++)
+        {
+            var b = region.Transformed(lightView);
+            var column = new Bounds(new Vector3(MathF.Max(b.Min.X, area.X), MathF.Max(b.Min.Y, area.Y), b.Min.Z),
+                new Vector3(MathF.Min(b.Max.X, area.Z), MathF.Min(b.Max.Y, area.W), b.Max.Z));
+            if (column.Min.X > column.Max.X || column.Min.Y > column.Max.Y) return false;
+            var w = column.Transformed(toWorld);
+            region = new Bounds(Vector3.Max(w.Min, bounds.Min), Vector3.Min(w.Max, bounds.Max));
+            if (region.Min.X > region.Max.X || region.Min.Y > region.Max.Y || region.Min.Z > region.Max.Z) return false;
+        }
+        var (min, max) = (region.Min, region.Max);
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         for (int i = 0; i < 8; i++)
         {
             var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
-            var c = Vector4.Transform(new Vector4(corner, 1f), toClip);
+            var c = Vector4.Transform(new Vector4(corner, 1f), viewProj);
             if (c.W <= 1e-3f) return false;
             float x = c.X / c.W, y = c.Y / c.W;
             x0 = MathF.Min(x0, x); x1 = MathF.Max(x1, x); y0 = MathF.Min(y0, y); y1 = MathF.Max(y1, y);
