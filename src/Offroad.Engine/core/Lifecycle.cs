@@ -56,6 +56,9 @@ public sealed class Lifecycle
     readonly Slots _late = new() { SetSlot = (c, i) => c.lateSlot = i };
     readonly List<Component> _pendingStart = new();
 
+    /// <summary>The world's allocation diagnostic, when on.</summary>
+    internal AllocationProbe? Probe;
+
     public int FrameListCount => _frame.count - _frame.holes;
 
     /// <summary>The component's object became active, or the component became enabled on an active object.</summary>
@@ -131,8 +134,10 @@ public sealed class Lifecycle
                 Start(c);
                 if (slots.items[i] == null) continue; // switched off by its own first frame
             }
+            long bytes0 = Probe != null ? AllocationProbe.Now : 0;
             try { call(c); }
             catch (Exception ex) { Log.Exception(ex, $"{c.GetType().Name} on '{c.Name}' ({what})"); }
+            Probe?.End(bytes0, what, c);
             items = slots.items;
         }
         slots.iterating = false;

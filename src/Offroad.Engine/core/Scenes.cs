@@ -148,6 +148,7 @@ public sealed class SceneManager
         try { load.definition.Build(scene, prepared); }
         catch (Exception ex) { Log.Exception(ex, $"building scene '{scene.Name}'"); }
         load.IsDone = true;
+        _rt.Allocations?.SceneLoaded();
         Loaded?.Invoke(scene);
     }
 
