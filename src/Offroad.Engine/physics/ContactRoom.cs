@@ -11,7 +11,8 @@ namespace Offroad.Engine.Physics;
 /// body's contacts and the bodies it touches, its island's bodies. Jitter2 grows them the first
 /// time a body meets more than ever before (a crate knocked over, a new terrain triangle under a
 /// wheel), which allocated during play; reserved at load, steady play allocates nothing. The
-/// same for the world's table of touching pairs and its pool of spare pairs.
+/// same for the world's table of touching pairs, its pool of spare pairs and the solver's and
+/// sleep bookkeeping's lists.
 /// </summary>
 internal static class ContactRoom
 {
@@ -27,6 +28,9 @@ internal static class ContactRoom
 
     static bool _missing;
 
+    /// <summary>Bodies a world's solver and sleep bookkeeping have room for before they grow.</summary>
+    public const int WorldBodies = 1024;
+
     public static void Reserve(World world)
     {
         if (_missing) return;
@@ -34,16 +38,28 @@ internal static class ContactRoom
         {
             var pool = ArbiterPool(world);
             while (pool.Count < Pairs / 4) pool.Push(new Arbiter());
-            var table = typeof(World).GetField("arbiters", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(world);
-            var shards = table?.GetType().GetField("dictionaries", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(table);
-            if (shards is not Dictionary<ArbiterKey, Arbiter>[] dictionaries) { _missing = true; return; }
-            foreach (var d in dictionaries) d.EnsureCapacity(Pairs / dictionaries.Length);
+            var table = Field(world, "arbiters");
+            if (table == null || Field(table, "dictionaries") is not Dictionary<ArbiterKey, Arbiter>[] shards) { _missing = true; return; }
+            foreach (var d in shards) d.EnsureCapacity(Pairs / shards.Length);
+            // The deterministic solver's sorted lists and the islands put to sleep together (a level's
+            // crates settling after its load) are sized the first time they are needed.
+            foreach (var name in new[] { "sortedContacts", "dispatchArbiters", "retiredArbiters" }) EnsureCapacity(Field(world, name), Pairs);
+            foreach (var name in new[] { "handleToIsland", "inactivateIslands", "islandRanges", "sortedConstraints", "sortedSmallConstraints" })
+                EnsureCapacity(Field(world, name), WorldBodies);
+            EnsureCapacity(Field(world.DynamicTree, "freeNodes"), WorldBodies);
         }
         catch (MissingFieldException)
         {
             _missing = true;
         }
     }
+
+    static object? Field(object owner, string name) =>
+        owner.GetType().GetField(name, BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(owner);
+
+    /// <summary>Calls the collection's EnsureCapacity (lists, stacks, dictionaries); a field Jitter2 no longer has is left alone.</summary>
+    static void EnsureCapacity(object? collection, int capacity) =>
+        collection?.GetType().GetMethod("EnsureCapacity", new[] { typeof(int) })?.Invoke(collection, new object[] { capacity });
 
     public static void Reserve(RigidBody body, int contacts)
     {
