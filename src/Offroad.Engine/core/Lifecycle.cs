@@ -147,8 +147,11 @@ public sealed class Lifecycle
     /// <summary>An exception in one callback is reported and ends only that callback.</summary>
     internal static void Guard(Component c, string what, Action<Component> call)
     {
+        var probe = Runtime.CurrentOrNull?.Allocations;
+        long bytes0 = probe != null ? AllocationProbe.Now : 0;
         try { call(c); }
         catch (Exception ex) { Log.Exception(ex, $"{c.GetType().Name} on '{c.Name}' ({what})"); }
+        probe?.End(bytes0, what, c);
     }
 
     internal void Clear()

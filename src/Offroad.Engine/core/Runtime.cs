@@ -30,6 +30,7 @@ public sealed class Runtime : IDisposable
 
     public static Runtime Current => _current ?? throw new InvalidOperationException("No game world is running: create a host first.");
     public static bool HasCurrent => _current != null;
+    internal static Runtime? CurrentOrNull => _current;
 
     public TimeState TimeState;
     public readonly Lifecycle Lifecycle = new();

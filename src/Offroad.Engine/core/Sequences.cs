@@ -190,6 +190,7 @@ public sealed class SequenceRunner
     void Run(bool endOfFrame, bool physics)
     {
         var time = _rt.TimeState;
+        var probe = _rt.Allocations;
         int n = _running.Count;
         for (int i = 0; i < n; i++)
         {
@@ -197,7 +198,9 @@ public sealed class SequenceRunner
             if (!s.IsRunning) continue;
             if (s.waitingEndOfFrame != endOfFrame || s.waitingPhysics != physics) continue;
             if (s.Blocked(time)) continue;
+            long bytes0 = probe != null ? AllocationProbe.Now : 0;
             s.Advance(time);
+            probe?.End(bytes0, "sequence", s.owner);
         }
         _running.RemoveAll(static s =>
         {
