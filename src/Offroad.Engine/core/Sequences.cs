@@ -138,7 +138,7 @@ public sealed class Sequence
 /// <summary>Runs every timed sequence of the world once per frame.</summary>
 public sealed class SequenceRunner
 {
-    readonly List<Sequence> _running = new();
+    readonly List<Sequence> _running = new(64); // room from the start: a sequence begun mid-level must not grow the list
     readonly Runtime _rt;
 
     internal SequenceRunner(Runtime rt) => _rt = rt;
