@@ -18,6 +18,8 @@ internal static class ContactRoom
 {
     /// <summary>A moving body: the contacts of a box on a few terrain triangles and its neighbours.</summary>
     public const int Moving = 16;
+    /// <summary>Bodies of one island: a heap of crates that touch one another.</summary>
+    public const int IslandBodies = 64;
     /// <summary>A still body: the few moving ones that may touch it at once.</summary>
     public const int Still = 4;
     /// <summary>A terrain's body: every contact of every shape on the land.</summary>
@@ -43,10 +45,12 @@ internal static class ContactRoom
             foreach (var d in shards) d.EnsureCapacity(Pairs / shards.Length);
             // The deterministic solver's sorted lists and the islands put to sleep together (a level's
             // crates settling after its load) are sized the first time they are needed.
-            foreach (var name in new[] { "sortedContacts", "dispatchArbiters", "retiredArbiters" }) EnsureCapacity(Field(world, name), Pairs);
-            foreach (var name in new[] { "handleToIsland", "inactivateIslands", "islandRanges", "sortedConstraints", "sortedSmallConstraints" })
+            foreach (var name in new[] { "sortedContacts", "dispatchArbiters", "retiredArbiters", "deferredArbiters", "brokenArbiters" })
+                EnsureCapacity(Field(world, name), Pairs);
+            foreach (var name in new[] { "handleToIsland", "inactivateIslands", "islandPool", "islandRanges", "sortedConstraints", "sortedSmallConstraints" })
                 EnsureCapacity(Field(world, name), WorldBodies);
             EnsureCapacity(Field(world.DynamicTree, "freeNodes"), WorldBodies);
+            EnsureCapacity(Field(world.DynamicTree, "movedProxies"), WorldBodies);
         }
         catch (MissingFieldException)
         {
@@ -57,9 +61,10 @@ internal static class ContactRoom
     static object? Field(object owner, string name) =>
         owner.GetType().GetField(name, BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(owner);
 
-    /// <summary>Calls the collection's EnsureCapacity (lists, stacks, dictionaries); a field Jitter2 no longer has is left alone.</summary>
+    /// <summary>Calls the collection's EnsureCapacity (lists, stacks, dictionaries, Jitter2's own bags); a field Jitter2 no longer has is left alone.</summary>
     static void EnsureCapacity(object? collection, int capacity) =>
-        collection?.GetType().GetMethod("EnsureCapacity", new[] { typeof(int) })?.Invoke(collection, new object[] { capacity });
+        collection?.GetType().GetMethod("EnsureCapacity", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, new[] { typeof(int) })
+            ?.Invoke(collection, new object[] { capacity });
 
     public static void Reserve(RigidBody body, int contacts)
     {
@@ -68,7 +73,7 @@ internal static class ContactRoom
         {
             Contacts(body).EnsureCapacity(contacts);
             Connections(body).EnsureCapacity(contacts);
-            if (body.Island is { } island) Bodies(island).EnsureCapacity(contacts);
+            if (body.Island is { } island) Bodies(island).EnsureCapacity(IslandBodies);
         }
         catch (MissingFieldException)
         {
