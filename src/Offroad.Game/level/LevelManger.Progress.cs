@@ -81,6 +81,12 @@ public sealed partial class LevelManger
 
     [NotCopied] CoinCount? _coinCount;
 
+    /// <summary>Makes the count-up's sequence with the level (it ends at once), so not even the first pickup makes one.</summary>
+    void PrepareCoinCount()
+    {
+        if (GameObject.ActiveInHierarchy && !IsDestroyed) routine = RestartSequence(routine, (_coinCount ??= new CoinCount(this)).To(coinsCounter));
+    }
+
     /// <summary>The HUD number counting up to a target, a step each frame: one routine kept for every pickup.</summary>
     sealed class CoinCount(LevelManger manager) : IEnumerator
     {
