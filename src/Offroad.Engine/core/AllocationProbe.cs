@@ -19,8 +19,11 @@ public sealed class AllocationProbe
     readonly List<string> _lines = new();
     int _frame, _settledAt;
 
-    /// <summary>Bytes the frame loop's thread has allocated so far: the start of a measurement.</summary>
-    public static long Now => GC.GetAllocatedBytesForCurrentThread();
+    /// <summary>Bytes the frame loop's thread has allocated so far, less the probe's own log lines: the start of a measurement.</summary>
+    public static long Now => GC.GetAllocatedBytesForCurrentThread() - _own;
+
+    // What the probe reported and what its lines took on this thread, so a phase around a logged site counts only the rest.
+    [ThreadStatic] static long _own;
 
     /// <summary>A scene finished loading: what follows is its load for a while.</summary>
     public void SceneLoaded() => _settledAt = _frame + SettleFrames;
@@ -36,6 +39,7 @@ public sealed class AllocationProbe
     {
         long bytes = Now - started;
         if (bytes <= 0 || _frame < _settledAt || _lines.Count >= MaxLines) return;
+        long logging = GC.GetAllocatedBytesForCurrentThread();
         var line = who switch
         {
             null => $"allocated: frame {_frame}, {bytes} B in {what}",
@@ -44,5 +48,6 @@ public sealed class AllocationProbe
         };
         _lines.Add(line);
         Log.Info(line);
+        _own += bytes + GC.GetAllocatedBytesForCurrentThread() - logging; // reported once: not again by the phase around it
     }
 }
