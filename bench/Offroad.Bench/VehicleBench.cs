@@ -127,8 +127,9 @@ public static class VehicleBench
         for (int i = 0; i < 300; i++) { Drive(i); host.Step(); } // warm up: JIT, settling
         StepTimer.Total = StepTimer.Bytes = 0;
         driven = 0f;
+        var sw = new Stopwatch(); // made before the count starts: the stopwatch is no allocation of the step's
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
+        sw.Start();
         bool onGround = true;
         for (int i = 0; i < steps; i++)
         {
@@ -213,8 +214,9 @@ public static class VehicleBench
         for (int i = 0; i < 300; i++) Step();
         float driven = 0f;
         bool onGround = true;
+        var sw = new Stopwatch(); // made before the count starts: the stopwatch is no allocation of the step's
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
+        sw.Start();
         for (int i = 0; i < steps; i++)
         {
             Step();

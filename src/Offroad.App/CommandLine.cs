@@ -31,6 +31,8 @@ public sealed record AppOptions
     public string? FrameTimes { get; init; }
     /// <summary>Time each phase of the frame too (shadow, main, post, interface, present), into the frame-times file.</summary>
     public bool PhaseTimes { get; init; }
+    /// <summary>Log each callback and frame phase that allocates once the scene has settled (a diagnostic).</summary>
+    public bool AllocProbe { get; init; }
 
     public const int HeadlessFrames = 600, ScreenshotFrames = 60;
     /// <summary>Ten minutes of game time: longer than any level's clock.</summary>
@@ -65,6 +67,8 @@ public static class CommandLine
           --frame-times FILE     write each frame's duration (ms) and allocated bytes to FILE on exit
           --phase-times          with --frame-times: each phase's time too (waits for the GPU
                                  at each phase's end, so frames run a little slower)
+          --alloc-probe          log every callback and frame phase that allocates managed
+                                 memory once the scene has settled (finding per-frame garbage)
 
         exit codes: 0 fine, 1 start-up failure (no display, unwritable data directory, broken level),
                     2 bad command line (a level or vehicle the catalogue does not have, too),
@@ -97,6 +101,7 @@ public static class CommandLine
                 case "--no-msaa": o = o with { Msaa = false }; break;
                 case "--uncapped": o = o with { Uncapped = true }; break;
                 case "--phase-times": o = o with { PhaseTimes = true }; break;
+                case "--alloc-probe": o = o with { AllocProbe = true }; break;
                 case "--autopilot": o = o with { Autopilot = true }; break;
                 case "--render-scale":
                 {

@@ -186,6 +186,7 @@ public static class Program
         {
             host.RecordFrameTimes = o.FrameTimes != null;
             Offroad.Engine.Rendering.FramePhaseTimes.Enabled = o.PhaseTimes;
+            if (o.AllocProbe) world.Allocations = new Offroad.Engine.AllocationProbe();
             host.LoadFirstScene(world, o.Scene!);
             int? frames = o.Screenshot != null ? o.Frames ?? AppOptions.ScreenshotFrames : o.Frames;
             var result = host.Run(world, guard, frames, o.Screenshot);

@@ -147,12 +147,14 @@ public sealed class WindowHost : IDisposable
             // The game may ask for another frame rate (the loading screen does); --uncapped keeps it off.
             if (!_fixedFps && Offroad.Engine.Device.TargetFrameRate != _appliedFps) Raylib.SetTargetFPS(_appliedFps = Offroad.Engine.Device.TargetFrameRate);
             FramePhaseTimes.BeginFrame();
+            long probed = AllocationProbe.Now;
             PollInput(world.Input);
+            world.Allocations?.End(probed, "input");
             guard.Simulate(delta);
             FramePhaseTimes.End(FramePhase.Simulate);
 
             Raylib.BeginDrawing();
-            try { DrawPasses(world.DrawPasses.All, new DrawContext(Raylib.GetRenderWidth(), Raylib.GetRenderHeight())); }
+            try { DrawPasses(world.DrawPasses.All, new DrawContext(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), world.Allocations); }
             catch (Exception ex) { guard.Fault(ex, "drawing a frame"); }
             frame++;
             if (frame == 1) Frames.LaunchToFirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
@@ -160,10 +162,14 @@ public sealed class WindowHost : IDisposable
             Raylib.EndDrawing();
             FramePhaseTimes.End(FramePhase.Present);
 
+            probed = AllocationProbe.Now;
             Graphics.EndFrame();
+            world.Allocations?.End(probed, "end of drawing");
             guard.FinishFrame();
+            probed = AllocationProbe.Now;
             if (loaded) { loaded = false; PrepareLoadedScene(world); }
             Graphics.UploadNewRenderers();
+            world.Allocations?.End(probed, "uploads");
 
             long now = clock.ElapsedTicks;
             delta = (float)((now - last) / (double)Stopwatch.Frequency);
@@ -179,18 +185,32 @@ public sealed class WindowHost : IDisposable
     /// window; the interface (order 1000 and up) at full size over it. With no camera there is
     /// no picture and the window is cleared instead.
     /// </summary>
-    static void DrawPasses(IReadOnlyList<IDrawPass> passes, DrawContext window)
+    static void DrawPasses(IReadOnlyList<IDrawPass> passes, DrawContext window, AllocationProbe? probe)
     {
+        long b = AllocationProbe.Now;
         int i = 0;
         if (passes.Count > 0 && passes[0].DrawOrder < 1000)
         {
             var scene = Graphics.BeginScene(window);
             // A pass may take itself off the list while it draws: the count is read each time.
-            try { for (; i < passes.Count && passes[i].DrawOrder < 1000; i++) passes[i].Draw(scene); }
+            try
+            {
+                for (; i < passes.Count && passes[i].DrawOrder < 1000; i++, b = AllocationProbe.Now)
+                {
+                    passes[i].Draw(scene);
+                    probe?.End(b, "draw", passes[i]);
+                }
+            }
             finally { Graphics.EndScene(window); }
         }
         else Raylib.ClearBackground(Raylib_cs.Color.Black);
-        for (; i < passes.Count; i++) passes[i].Draw(window);
+        probe?.End(b, "scene picture");
+        for (; i < passes.Count; i++)
+        {
+            b = AllocationProbe.Now;
+            passes[i].Draw(window);
+            probe?.End(b, "draw", passes[i]);
+        }
         FramePhaseTimes.End(FramePhase.Interface);
     }
 

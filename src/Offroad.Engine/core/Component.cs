@@ -62,6 +62,8 @@ public abstract class Component : EngineObject
 
     /// <summary>Starts a timed sequence owned by this component's object; runs it to its first wait now.</summary>
     public Sequence StartSequence(IEnumerator routine) => Runtime.Current.Sequences.Start(this, routine);
+    /// <summary>Like <see cref="StartSequence"/>, but reuses <paramref name="finished"/> (a stopped or finished sequence of this component) instead of making a new one.</summary>
+    public Sequence RestartSequence(Sequence? finished, IEnumerator routine) => Runtime.Current.Sequences.Restart(this, finished, routine);
 
     public void StopSequence(Sequence? sequence) => sequence?.Stop();
 

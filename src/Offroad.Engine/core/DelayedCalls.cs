@@ -18,7 +18,9 @@ public sealed class DelayedCalls
         public bool cancelled;
     }
 
-    readonly List<Entry> _entries = new();
+    // Room for a level's worth of pending calls from the start: a call scheduled mid-level (a
+    // tutorial step's automatic advance) must not grow the list.
+    readonly List<Entry> _entries = new(128);
     readonly Runtime _rt;
     static readonly Dictionary<(Type, string), Action<Component>?> Methods = new();
 
@@ -86,6 +88,30 @@ public sealed class DelayedCalls
     }
 
     internal void Clear() => _entries.Clear();
+
+    /// <summary>
+    /// Resolves, on a worker thread, every parameterless operation the assembly's components
+    /// declare, so the first call of each scheduled during play finds it ready (resolving one
+    /// reflects and makes a delegate: a few kilobytes the first time a thunder strikes, say).
+    /// </summary>
+    public static void PrepareInBackground(Assembly assembly) =>
+        ThreadPool.UnsafeQueueUserWorkItem(static a => Prepare(a), assembly, preferLocal: false);
+
+    static void Prepare(Assembly assembly)
+    {
+        Type?[] types;
+        try { types = assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { types = e.Types; }
+        const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        foreach (var t in types)
+        {
+            if (t == null || t.ContainsGenericParameters || !typeof(Component).IsAssignableFrom(t)) continue;
+            for (var d = t; d != null && d.Assembly == assembly; d = d.BaseType)
+                foreach (var m in d.GetMethods(Declared))
+                    if (!m.IsSpecialName && !m.ContainsGenericParameters && m.ReturnType == typeof(void) && m.GetParameters().Length == 0)
+                        Resolve(t, m.Name);
+        }
+    }
 
     static Action<Component>? Resolve(Type type, string name)
     {

@@ -3,7 +3,7 @@ namespace Offroad.Engine;
 /// <summary>Deferred destroy: requests are collected during the frame and carried out at its end.</summary>
 public sealed class Destroyer
 {
-    readonly List<(EngineObject obj, double due)> _queue = new();
+    readonly List<(EngineObject obj, double due)> _queue = new(64); // room from the start: a coin destroyed mid-level must not grow it
     readonly Runtime _rt;
 
     internal Destroyer(Runtime rt) => _rt = rt;

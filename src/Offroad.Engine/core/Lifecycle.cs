@@ -56,6 +56,9 @@ public sealed class Lifecycle
     readonly Slots _late = new() { SetSlot = (c, i) => c.lateSlot = i };
     readonly List<Component> _pendingStart = new();
 
+    /// <summary>The world's allocation diagnostic, when on.</summary>
+    internal AllocationProbe? Probe;
+
     public int FrameListCount => _frame.count - _frame.holes;
 
     /// <summary>The component's object became active, or the component became enabled on an active object.</summary>
@@ -131,8 +134,10 @@ public sealed class Lifecycle
                 Start(c);
                 if (slots.items[i] == null) continue; // switched off by its own first frame
             }
+            long bytes0 = Probe != null ? AllocationProbe.Now : 0;
             try { call(c); }
             catch (Exception ex) { Log.Exception(ex, $"{c.GetType().Name} on '{c.Name}' ({what})"); }
+            Probe?.End(bytes0, what, c);
             items = slots.items;
         }
         slots.iterating = false;
@@ -142,8 +147,11 @@ public sealed class Lifecycle
     /// <summary>An exception in one callback is reported and ends only that callback.</summary>
     internal static void Guard(Component c, string what, Action<Component> call)
     {
+        var probe = Runtime.CurrentOrNull?.Allocations;
+        long bytes0 = probe != null ? AllocationProbe.Now : 0;
         try { call(c); }
         catch (Exception ex) { Log.Exception(ex, $"{c.GetType().Name} on '{c.Name}' ({what})"); }
+        probe?.End(bytes0, what, c);
     }
 
     internal void Clear()

@@ -30,6 +30,7 @@ public sealed class Runtime : IDisposable
 
     public static Runtime Current => _current ?? throw new InvalidOperationException("No game world is running: create a host first.");
     public static bool HasCurrent => _current != null;
+    internal static Runtime? CurrentOrNull => _current;
 
     public TimeState TimeState;
     public readonly Lifecycle Lifecycle = new();
@@ -47,6 +48,13 @@ public sealed class Runtime : IDisposable
 
     /// <summary>Raised at the end of every frame after destroys (the store flushes here).</summary>
     public event Action? EndOfFrame;
+
+    /// <summary>A diagnostic that logs what allocates once a scene has settled (off when null).</summary>
+    public AllocationProbe? Allocations
+    {
+        get => Lifecycle.Probe;
+        set => Lifecycle.Probe = value;
+    }
 
     /// <summary>How many physics steps ran in the last frame.</summary>
     public int LastPhysicsSteps { get; private set; }
@@ -102,7 +110,10 @@ public sealed class Runtime : IDisposable
         t.FrameDelta = delta;
         t.Now += delta;
 
+        var probe = Allocations;
+        long b = AllocationProbe.Now;
         Lifecycle.RunPendingStarts();
+        probe?.End(b, "first frames");
 
         _accumulator += delta;
         int steps = 0;
@@ -114,31 +125,62 @@ public sealed class Runtime : IDisposable
             t.Delta = Time.FixedDelta;
             t.PhysicsNow += Time.FixedDelta;
             Lifecycle.RunPhysicsStep();
-            for (int i = 0; i < _systems.Count; i++) _systems[i].PhysicsStep(Time.FixedDelta);
+            for (int i = 0; i < _systems.Count; i++)
+            {
+                b = AllocationProbe.Now;
+                _systems[i].PhysicsStep(Time.FixedDelta);
+                probe?.End(b, "physics step", _systems[i]);
+            }
+            b = AllocationProbe.Now;
             Sequences.RunPhysics();
+            probe?.End(b, "sequences (physics)");
             t.InPhysicsStep = false;
         }
         if (steps == 16) _accumulator = 0;
         LastPhysicsSteps = steps;
         t.Delta = delta;
 
-        for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeFrame();
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            b = AllocationProbe.Now;
+            _systems[i].BeforeFrame();
+            probe?.End(b, "before frame", _systems[i]);
+        }
+        b = AllocationProbe.Now;
         Lifecycle.RunPendingStarts();
+        probe?.End(b, "first frames");
         Lifecycle.RunFrame();
+        b = AllocationProbe.Now;
         Delayed.Run();
+        probe?.End(b, "delayed calls");
+        b = AllocationProbe.Now;
         Sequences.RunFrame();
+        probe?.End(b, "sequences");
         Lifecycle.RunLateFrame();
-        for (int i = 0; i < _systems.Count; i++) _systems[i].AfterFrame();
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            b = AllocationProbe.Now;
+            _systems[i].AfterFrame();
+            probe?.End(b, "after frame", _systems[i]);
+        }
     }
 
     /// <summary>Ends the frame after the host rendered it.</summary>
     public void FinishFrame()
     {
+        var probe = Allocations;
+        long b = AllocationProbe.Now;
         Sequences.RunEndOfFrame();
+        probe?.End(b, "sequences (end of frame)");
+        b = AllocationProbe.Now;
         Destroyer.Process();
         Scenes.ProcessPending();
+        probe?.End(b, "destroys and scene loads");
+        b = AllocationProbe.Now;
         EndOfFrame?.Invoke();
         Input.EndFrame();
+        probe?.End(b, "end of frame");
+        probe?.EndFrame();
         TimeState.FrameCount++;
     }
 

@@ -141,6 +141,7 @@ public sealed class SceneManager
 
     void Activate(SceneLoad load, object? prepared)
     {
+        _rt.Allocations?.SceneLoaded(); // the old scene's teardown and the new one's build are the load
         Unload(Active);
         var scene = new Scene(load.definition.Name);
         Active = scene;
@@ -148,6 +149,7 @@ public sealed class SceneManager
         try { load.definition.Build(scene, prepared); }
         catch (Exception ex) { Log.Exception(ex, $"building scene '{scene.Name}'"); }
         load.IsDone = true;
+        _rt.Allocations?.SceneLoaded();
         Loaded?.Invoke(scene);
     }
 

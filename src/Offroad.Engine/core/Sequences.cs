@@ -53,6 +53,20 @@ public sealed class Sequence
         _stack.Push(routine);
     }
 
+    /// <summary>On the runner's list (a finished sequence stays there until the next pass).</summary>
+    internal bool listed;
+
+    /// <summary>Runs <paramref name="routine"/> in this finished sequence: a routine started again and again needs no new sequence.</summary>
+    internal void Restart(IEnumerator routine)
+    {
+        _stack.Clear();
+        _stack.Push(routine);
+        wait = null;
+        waitingFor = null;
+        waitingEndOfFrame = waitingPhysics = false;
+        IsRunning = true;
+    }
+
     public void Stop()
     {
         if (!IsRunning) return;
@@ -124,16 +138,25 @@ public sealed class Sequence
 /// <summary>Runs every timed sequence of the world once per frame.</summary>
 public sealed class SequenceRunner
 {
-    readonly List<Sequence> _running = new();
+    readonly List<Sequence> _running = new(64); // room from the start: a sequence begun mid-level must not grow the list
     readonly Runtime _rt;
 
     internal SequenceRunner(Runtime rt) => _rt = rt;
 
     public int Count => _running.Count;
 
-    internal Sequence Start(Component owner, IEnumerator routine)
+    internal Sequence Start(Component owner, IEnumerator routine) => Run(owner, new Sequence(owner, routine));
+
+    /// <summary>Runs <paramref name="routine"/> in <paramref name="finished"/> when that is a stopped or finished sequence of the same owner, else in a new one.</summary>
+    internal Sequence Restart(Component owner, Sequence? finished, IEnumerator routine)
     {
-        var s = new Sequence(owner, routine);
+        if (finished == null || finished.IsRunning || finished.owner != owner) return Start(owner, routine);
+        finished.Restart(routine);
+        return Run(owner, finished);
+    }
+
+    Sequence Run(Component owner, Sequence s)
+    {
         if (!owner.gameObject.activeInHierarchy || owner.IsDestroyed)
         {
             Log.Error($"Sequence not started: '{owner.Name}' is switched off.");
@@ -141,7 +164,11 @@ public sealed class SequenceRunner
             return s;
         }
         s.Advance(_rt.TimeState);
-        if (s.IsRunning) _running.Add(s);
+        if (s.IsRunning && !s.listed)
+        {
+            s.listed = true;
+            _running.Add(s);
+        }
         return s;
     }
 
@@ -163,6 +190,7 @@ public sealed class SequenceRunner
     void Run(bool endOfFrame, bool physics)
     {
         var time = _rt.TimeState;
+        var probe = _rt.Allocations;
         int n = _running.Count;
         for (int i = 0; i < n; i++)
         {
@@ -170,14 +198,21 @@ public sealed class SequenceRunner
             if (!s.IsRunning) continue;
             if (s.waitingEndOfFrame != endOfFrame || s.waitingPhysics != physics) continue;
             if (s.Blocked(time)) continue;
+            long bytes0 = probe != null ? AllocationProbe.Now : 0;
             s.Advance(time);
+            probe?.End(bytes0, "sequence", s.owner);
         }
-        _running.RemoveAll(static s => !s.IsRunning);
+        _running.RemoveAll(static s =>
+        {
+            if (s.IsRunning) return false;
+            s.listed = false;
+            return true;
+        });
     }
 
     internal void Clear()
     {
-        foreach (var s in _running) s.Stop();
+        foreach (var s in _running) { s.Stop(); s.listed = false; }
         _running.Clear();
     }
 }

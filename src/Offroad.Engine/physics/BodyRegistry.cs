@@ -16,6 +16,7 @@ internal sealed class BodyRegistry
     {
         var pb = new PhysicsBody(_physics, rb, rb.Transform, _nextBodyOrder++);
         var b = _physics.Jitter.CreateRigidBody();
+        ContactRoom.Reserve(b, ContactRoom.Moving);
         b.Tag = pb;
         pb.Body = b;
         rb.body = pb;

@@ -56,6 +56,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
             Gravity = new JVector(0f, -9.81f, 0f),
         };
         _world.BroadPhaseFilter = new ContactFilter(this);
+        ContactRoom.Reserve(_world);
         Array.Fill(_layerCollides, uint.MaxValue);
         Bodies = new BodyRegistry(this);
         Shapes = new ShapeBuilder(this);

@@ -69,6 +69,7 @@ internal sealed class ShapeBuilder
         if (pb.Body == null)
         {
             var nb = world.CreateRigidBody();
+            ContactRoom.Reserve(nb, ContactRoom.Still);
             nb.Tag = pb;
             nb.MotionType = MotionType.Static;
             pb.Body = nb;
@@ -93,6 +94,7 @@ internal sealed class ShapeBuilder
                 if (terrain.IsValid)
                 {
                     pb.Terrain = terrain.proxy = new HeightFieldProxy(terrain, b, terrain.Grid);
+                    ContactRoom.Reserve(b, ContactRoom.Terrain);
                     world.DynamicTree.AddProxy(pb.Terrain, false);
                 }
                 continue;

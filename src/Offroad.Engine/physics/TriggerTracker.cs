@@ -190,6 +190,8 @@ internal sealed class TriggerTracker
         {
             var c = list[i];
             if (!c.enabledCalled || c.IsDestroyed || go.IsDestroyed) continue;
+            var probe = Runtime.CurrentOrNull?.Allocations;
+            long bytes0 = probe != null ? AllocationProbe.Now : 0;
             try
             {
                 switch (kind)
@@ -200,6 +202,7 @@ internal sealed class TriggerTracker
                 }
             }
             catch (Exception ex) { Log.Exception(ex, $"{c.GetType().Name} on '{c.Name}' (trigger {kind})"); }
+            probe?.End(bytes0, "trigger", c);
         }
     }
 }

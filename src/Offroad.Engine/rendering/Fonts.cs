@@ -130,7 +130,12 @@ public static unsafe class Fonts
             Log.Warn($"Font '{prepared.Path}' could not be loaded; using the built-in font.");
             return Raylib.GetFontDefault();
         }
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        // Bilinear within one mip level, the sharper of the two a glyph's size falls between (the
+        // bias of -0.5 turns the nearest level into that one): a software rasteriser reads half
+        // the texels it reads blending two levels, and text stays as crisp. Where the bias cannot
+        // be set, the two levels are blended.
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        if (!Gpu.GlLodBias.TrySet(font.Texture.Id, -0.5f)) Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }
 

@@ -71,6 +71,7 @@ public static class Graphics
     {
         var (w, h) = ScenePixels(window.Width, window.Height, EffectiveRenderScale);
         SceneUncleared = true;
+        Gpu.PostEffectPass.Existing?.ClearPending();
         if (w == window.Width && h == window.Height && SceneSamples == 1) return window;
         _scene.Ensure(w, h, SceneSamples);
         _scene.Begin();
@@ -78,7 +79,11 @@ public static class Graphics
         return new DrawContext(w, h);
     }
 
-    /// <summary>Ends the 3D passes: an off-screen picture reaches the whole window, copied 1:1 at full size (resolving multisamples), stretched otherwise.</summary>
+    /// <summary>
+    /// Ends the 3D passes: an off-screen picture reaches the whole window, graded on the way
+    /// when a post effect asked for it, else copied 1:1 at full size (resolving multisamples)
+    /// or stretched.
+    /// </summary>
     public static void EndScene(DrawContext window)
     {
         // Pictures asked for this frame show the 3D view only, without the interface.
@@ -90,6 +95,12 @@ public static class Graphics
         }
         _sceneActive = false;
         _scene.End();
+        if (Gpu.PostEffectPass.Existing?.ComposePending(_scene.Picture, window.Width, window.Height) == true)
+        {
+            ScreenCapture.TakePending(0, window.Width, window.Height);
+            FramePhaseTimes.End(FramePhase.Post);
+            return;
+        }
         // Read from the resolved picture: a multisampled target cannot be read directly.
         ScreenCapture.TakePending(_scene.PictureFramebuffer, _scene.Width, _scene.Height);
         if (_scene.Width == window.Width && _scene.Height == window.Height) _scene.CopyToWindow();

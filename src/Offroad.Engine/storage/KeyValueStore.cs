@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -56,6 +57,21 @@ public sealed class KeyValueStore
     readonly string? _tempPath;
     string? _lastSaveError;
 
+    // A save during play (a coin picked up) allocates nothing: the keys stay sorted until one is
+    // added or removed, the JSON goes into a buffer kept between saves, and on Linux the file is
+    // replaced through the C library.
+    readonly List<string> _sortedKeys = new();
+    bool _keysChanged = true;
+    readonly ArrayBufferWriter<byte> _buffer = new(4096);
+    Utf8JsonWriter? _writer;
+    readonly NativeFileReplace? _native;
+    static readonly Comparison<string> Ordinal = string.CompareOrdinal;
+    static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = true,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, // a local file, not HTML
+    };
+
     /// <summary>Full path of <c>prefs.json</c>, or null for an in-memory store.</summary>
     public string? FilePath { get; }
 
@@ -66,6 +82,7 @@ public sealed class KeyValueStore
     {
         FilePath = filePath;
         _tempPath = filePath is null ? null : filePath + TempSuffix;
+        _native = filePath is null ? null : NativeFileReplace.For(_tempPath!, filePath);
     }
 
     /// <summary>A store without a file; <see cref="Flush"/> only clears <see cref="IsDirty"/>.</summary>
@@ -111,14 +128,14 @@ public sealed class KeyValueStore
 
     public void DeleteKey(string key)
     {
-        if (_entries.Remove(key)) IsDirty = true;
+        if (_entries.Remove(key)) IsDirty = _keysChanged = true;
     }
 
     public void DeleteAll()
     {
         if (_entries.Count == 0) return;
         _entries.Clear();
-        IsDirty = true;
+        IsDirty = _keysChanged = true;
     }
 
     void Set(string key, Entry entry)
@@ -126,8 +143,10 @@ public sealed class KeyValueStore
         ArgumentNullException.ThrowIfNull(key);
         if (key.Length > MaxKeyLength)
             throw new ArgumentException($"Preference key longer than {MaxKeyLength} characters: '{key[..32]}...'", nameof(key));
-        if (_entries.TryGetValue(key, out var old) && old.Equals(entry)) return;
+        bool known = _entries.TryGetValue(key, out var old);
+        if (known && old.Equals(entry)) return;
         _entries[key] = entry;
+        _keysChanged |= !known;
         IsDirty = true;
     }
 
@@ -151,15 +170,14 @@ public sealed class KeyValueStore
         var bytes = Serialize();
         try
         {
+            if (_native?.TryReplace(bytes) == true) { Saved(); return; }
             using (var stream = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(_tempPath, FilePath, overwrite: true); // rename(2): atomic replacement
-            IsDirty = false;
-            if (_lastSaveError is not null) Log.Info($"Preferences saved again to {FilePath}.");
-            _lastSaveError = null;
+            Saved();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -171,36 +189,43 @@ public sealed class KeyValueStore
         }
     }
 
-    byte[] Serialize()
+    void Saved()
     {
-        var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions
-        {
-            Indented = true,
-            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, // a local file, not HTML
-        }))
-        {
-            var keys = _entries.Keys.ToArray();
-            Array.Sort(keys, StringComparer.Ordinal);
+        IsDirty = false;
+        if (_lastSaveError is not null) Log.Info($"Preferences saved again to {FilePath}.");
+        _lastSaveError = null;
+    }
 
-            w.WriteStartObject();
-            w.WriteNumber("version", FormatVersion);
-            w.WriteStartObject("ints");
-            foreach (var key in keys)
-                if (_entries[key] is { IsFloat: false } e) w.WriteNumber(key, e.Bits);
-            w.WriteEndObject();
-            w.WriteStartObject("floats");
-            foreach (var key in keys)
-            {
-                if (_entries[key] is not { IsFloat: true } e) continue;
-                var f = e.Float;
-                if (float.IsFinite(f)) w.WriteNumber(key, f);
-                else w.WriteString(key, float.IsNaN(f) ? "NaN" : f > 0 ? "Infinity" : "-Infinity");
-            }
-            w.WriteEndObject();
-            w.WriteEndObject();
+    ReadOnlySpan<byte> Serialize()
+    {
+        if (_keysChanged)
+        {
+            _sortedKeys.Clear();
+            foreach (var key in _entries.Keys) _sortedKeys.Add(key);
+            _sortedKeys.Sort(Ordinal);
+            _keysChanged = false;
         }
-        return buffer.ToArray();
+        _buffer.ResetWrittenCount();
+        var w = _writer ??= new Utf8JsonWriter(_buffer, WriterOptions);
+        w.Reset(_buffer);
+        w.WriteStartObject();
+        w.WriteNumber("version", FormatVersion);
+        w.WriteStartObject("ints");
+        foreach (var key in _sortedKeys)
+            if (_entries[key] is { IsFloat: false } e) w.WriteNumber(key, e.Bits);
+        w.WriteEndObject();
+        w.WriteStartObject("floats");
+        foreach (var key in _sortedKeys)
+        {
+            if (_entries[key] is not { IsFloat: true } e) continue;
+            var f = e.Float;
+            if (float.IsFinite(f)) w.WriteNumber(key, f);
+            else w.WriteString(key, float.IsNaN(f) ? "NaN" : f > 0 ? "Infinity" : "-Infinity");
+        }
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
+        return _buffer.WrittenSpan;
     }
 
     // ---- opening ----
@@ -266,6 +291,7 @@ public sealed class KeyValueStore
 
         foreach (var (key, value) in content.Ints) _entries[key] = Entry.OfInt(value);
         foreach (var (key, value) in content.Floats) _entries[key] = Entry.OfFloat(value);
+        _keysChanged = true;
         if (content.SkippedLongKeys > 0)
             Log.Warn($"Preferences file {path}: skipped {content.SkippedLongKeys} key(s) longer than {MaxKeyLength} characters.");
         if (content.Dropped.Count > 0)

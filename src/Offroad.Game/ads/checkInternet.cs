@@ -42,12 +42,14 @@ public sealed class checkInternet : Component
         ReportFirstState();
     }
 
+    /// <summary>Checks every <see cref="waitTime"/> seconds while the network is up (one sequence for as long as it lasts); once it is down, shows the panel and stops until a retry.</summary>
     IEnumerator Check()
     {
         Running = true;
-        yield return Wait.RealSeconds(waitTime);
-        if (Reachability.IsReachable)
+        while (true)
         {
+            yield return RealWait(waitTime);
+            if (!Reachability.IsReachable) break;
             Running = true;
             ShowPanel(false);
             waitTime = UpWait;
@@ -60,8 +62,7 @@ public sealed class checkInternet : Component
                     retryClicked = false;
                 }
             }
-            if (On) StartSequence(Check());
-            yield break;
+            if (!On) yield break;
         }
         ShowPanel(On);
         Running = false;
@@ -73,7 +74,16 @@ public sealed class checkInternet : Component
         retryClicked = false;
     }
 
-    /// <summary>The state 5 s (game time) after the watcher started.</summary>
+    [NotCopied] Wait? _wait;
+    [NotCopied] float _waitSeconds;
+
+    /// <summary>The wait of that length, made again only when the length changes.</summary>
+    Wait RealWait(float seconds)
+    {
+        if (_wait == null || _waitSeconds != seconds) { _wait = Wait.RealSeconds(seconds); _waitSeconds = seconds; }
+        return _wait;
+    }
+
     public void ReportFirstState()
     {
         bool up = Reachability.IsReachable;

@@ -25,6 +25,7 @@ public sealed class TutorialLevel : Component
     public Sequence? routine;
 
     [NotCopied] string?[] _texts = Array.Empty<string?>();
+    [NotCopied] readonly TypingRoutine _typing = new();
 
     public override void OnEnabled()
     {
@@ -77,7 +78,7 @@ public sealed class TutorialLevel : Component
         if (!text.IsPresent()) return;
         if (_texts.Length != AllObjectiveText.Length) _texts = new string?[AllObjectiveText.Length];
         var whole = Typewriter.Whole(text, ref _texts[step]);
-        routine = StartSequence(Typewriter.Type(text, whole, StartDelay, TypingSpeed, source, ticksound));
+        routine = RestartSequence(routine, _typing.Begin(text, whole, StartDelay, TypingSpeed, source, ticksound));
     }
 
     static void SetTimer(bool on)

@@ -13,27 +13,8 @@ namespace Offroad.Game.Hud;
 /// </summary>
 internal static class Typewriter
 {
-    public static IEnumerator Type(UiText text, string full, float startDelay, float perCharacter, AudioSource? tick, AudioClip? clip)
-    {
-        if (startDelay > 0f) yield return Wait.RealSeconds(startDelay);
-        if (!text.IsPresent()) yield break;
-        text.SetText(ReadOnlySpan<char>.Empty);
-        int typed = 0, length = full.Length;
-        float start = Time.RealNow;
-        while (typed < length)
-        {
-            int due = perCharacter > 0f ? Math.Min(length, (int)((Time.RealNow - start) / perCharacter + 1e-4f) + 1) : length;
-            if (due > typed)
-            {
-                typed = due;
-                if (text.IsPresent()) text.SetText(full.AsSpan(0, typed));
-                if (tick.IsPresent() && clip != null) tick.PlayOneShot(clip);
-            }
-            if (typed < length) yield return null;
-        }
-        float ends = start + length * perCharacter;
-        if (Time.RealNow < ends) yield return Wait.RealSeconds(ends - Time.RealNow);
-    }
+    public static IEnumerator Type(UiText text, string full, float startDelay, float perCharacter, AudioSource? tick, AudioClip? clip) =>
+        new TypingRoutine().Begin(text, full, startDelay, perCharacter, tick, clip);
 
     /// <summary>
     /// The text a widget should type: what it holds now, unless that is the start of what it was

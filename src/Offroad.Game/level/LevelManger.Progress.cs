@@ -76,18 +76,45 @@ public sealed partial class LevelManger
         int target = coinsCounter + coinstoAdd + remain;
         // What this count still owes, in case another pickup stops it before its first step.
         remain = target - coinsCounter;
-        routine = StartSequence(CoinCounter(target));
+        routine = RestartSequence(routine, (_coinCount ??= new CoinCount(this)).To(target));
     }
 
-    IEnumerator CoinCounter(int target)
+    [NotCopied] CoinCount? _coinCount;
+
+    /// <summary>Makes the count-up's sequence with the level (it ends at once), so not even the first pickup makes one.</summary>
+    void PrepareCoinCount()
     {
-        while (coinsCounter < target)
+        if (GameObject.ActiveInHierarchy && !IsDestroyed) routine = RestartSequence(routine, (_coinCount ??= new CoinCount(this)).To(coinsCounter));
+    }
+
+    /// <summary>The HUD number counting up to a target, a step each frame: one routine kept for every pickup.</summary>
+    sealed class CoinCount(LevelManger manager) : IEnumerator
+    {
+        int _target;
+        bool _stepDue;
+
+        public object? Current => Wait.EndOfFrame;
+
+        public CoinCount To(int target)
         {
-            yield return Wait.EndOfFrame;
-            coinsCounter += CoinCountStep;
-            remain = target - coinsCounter;
-            LevelHud.UpdateCoinValue(coinsCounter);
+            _target = target;
+            _stepDue = false;
+            return this;
         }
+
+        public bool MoveNext()
+        {
+            if (_stepDue)
+            {
+                manager.coinsCounter += CoinCountStep;
+                manager.remain = _target - manager.coinsCounter;
+                LevelHud.UpdateCoinValue(manager.coinsCounter);
+            }
+            _stepDue = manager.coinsCounter < _target;
+            return _stepDue;
+        }
+
+        public void Reset() => _stepDue = false;
     }
 
     /// <summary>Shows the coin bar and the points counter at 0 (free mode, a second after the start).</summary>

@@ -66,6 +66,7 @@ public sealed partial class LevelManger : Component
         LevelHud.ShowCoinBar(level.isCoinLevel);
 
         coinsCounter = 0;
+        PrepareCoinCount();
         LevelSound.StartLevelMusic();
 
         if (free)

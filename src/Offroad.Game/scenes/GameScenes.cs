@@ -8,6 +8,7 @@ public static class GameScenes
 {
     public static void RegisterAll(SceneManager scenes)
     {
+        DelayedCalls.PrepareInBackground(typeof(GameScenes).Assembly);
         SandboxScene.DesignProvider ??= VehicleCatalogue.Design;
         SandboxScene.Register(scenes);
         GamePlayScene.Register(scenes);

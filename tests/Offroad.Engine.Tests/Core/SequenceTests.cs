@@ -30,6 +30,32 @@ public class SequenceTests
         Assert.Equal(new[] { "real", "game" }, log);
     }
 
+    static IEnumerator Frames(int n, List<int> log)
+    {
+        for (int i = 0; i < n; i++) { log.Add(i); yield return null; }
+    }
+
+    [Fact]
+    public void A_restarted_sequence_is_the_same_one_and_runs_once_a_frame_even_when_stopped_on_the_runners_list()
+    {
+        using var host = new HeadlessHost();
+        var c = new GameObject("h").AddComponent<Host>();
+        var other = new GameObject("o").AddComponent<Host>();
+        var log = new List<int>();
+        var s = c.StartSequence(Frames(5, log));
+        host.Step();
+        c.StopSequence(s); // still listed until the next pass
+        var again = c.RestartSequence(s, Frames(3, log));
+        Assert.Same(s, again);
+        host.Step(5);
+        Assert.Equal(new[] { 0, 1, 0, 1, 2 }, log);
+        Assert.False(s.IsRunning);
+
+        Assert.NotSame(s, other.RestartSequence(s, Frames(1, log))); // another's sequence is not taken
+        var running = c.StartSequence(Frames(9, log));
+        Assert.NotSame(running, c.RestartSequence(running, Frames(1, log))); // nor one still running
+    }
+
     [Fact]
     public void Sequence_ends_when_its_object_is_switched_off_and_does_not_resume()
     {

@@ -24,4 +24,14 @@ public class DeviceTests
         finally { Log.Written -= Listen; Log.ToConsole = true; }
         Assert.Contains(lines, l => l.Contains("only http and https"));
     }
+
+    [Fact]
+    public void Asking_for_the_network_again_and_again_agrees_with_the_device_and_allocates_nothing()
+    {
+        var first = Reachability.Current; // the first reading looks at the interfaces
+        Assert.Equal(Reachability.OfSystem(), first);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) _ = Reachability.IsReachable;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -97,6 +97,31 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.False(File.Exists(_box.PrefsFile + ".tmp"));
     }
 
+    [Fact]
+    public void Saving_a_changed_value_during_play_allocates_nothing_and_lands_on_disk()
+    {
+        if (!OperatingSystem.IsLinux()) return; // elsewhere a save opens a managed file handle
+        var store = Reopen();
+        store.SetInt("COINSEARNED", 0);
+        store.SetFloat("sounds", 1f);
+        store.Flush(); // the first save sizes the buffers
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int coins = 1; coins <= 20; coins++)
+        {
+            store.SetInt("COINSEARNED", coins);
+            store.FlushIfDirty();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.False(store.IsDirty);
+        Assert.Equal(20, Reopen().GetInt("COINSEARNED"));
+        Assert.False(File.Exists(_box.PrefsFile + ".tmp"));
+
+        store.SetInt("a new key", 5); // a new key is sorted in
+        store.Flush();
+        Assert.Equal(5, Reopen().GetInt("a new key"));
+    }
+
     [Theory]
     [InlineData(0.1f, 0.1f, false)]
     [InlineData(float.NaN, float.NaN, false)] // NaN != NaN, yet nothing changed

@@ -51,6 +51,35 @@ public sealed class PickupTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
+    public void Picking_up_coins_and_counting_them_up_allocates_nothing_after_the_first(bool respawning)
+    {
+        using var scene = new GamePlayFixture(frameSeconds: Time.FixedDelta);
+        var coins = new List<GameObject>();
+        for (int i = 0; i < 4; i++)
+        {
+            var coin = Coin(scene, new Vector3(0f, 1f, -20f - i * 6f));
+            if (respawning) coin.AddComponent<RespawningCoin>();
+            coins.Add(coin);
+        }
+        scene.Start(frames: 2);
+        int balance = PrefsManager.Coins;
+
+        long before = 0;
+        for (int i = 0; i < coins.Count; i++)
+        {
+            if (i == 1) before = GC.GetAllocatedBytesForCurrentThread(); // the first pickup runs every path once
+            scene.MoveVehicle(coins[i].Transform.Position + new Vector3(0f, 0.2f, 0f));
+            scene.Host.Step(30); // the HUD counts the coin up
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(balance + coins.Count * 100, PrefsManager.Coins);
+        Assert.Equal(coins.Count * 100, scene.Manager.coinsCounter);
+        Assert.Equal(0, allocated);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
     public void A_collected_coin_is_destroyed_unless_its_spawner_shows_it_again(bool respawning)
     {
         using var scene = new GamePlayFixture(frameSeconds: Time.FixedDelta);

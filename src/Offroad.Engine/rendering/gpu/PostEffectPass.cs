@@ -4,15 +4,18 @@ using Raylib_cs;
 namespace Offroad.Engine.Rendering.Gpu;
 
 /// <summary>
-/// The post effect on the GPU: the 3D view is copied aside, its bright parts are shrunk and
-/// blurred into a glow, and one full-screen pass writes the graded picture back (glow, exposure,
-/// tint, contrast, saturation, vignette). Runs in the window host only; GPU objects are made on
-/// first use and again after the window's context was replaced.
+/// The post effect on the GPU: the 3D view's bright parts are shrunk and blurred into a glow,
+/// and one full-screen pass writes the graded picture into the window (glow, exposure, tint,
+/// contrast, saturation, vignette), stretching the off-screen picture to the window's size as
+/// it goes. Runs in the window host only; GPU objects are made on first use and again after
+/// the window's context was replaced.
 /// </summary>
 internal sealed unsafe class PostEffectPass
 {
     static PostEffectPass? _shared;
     public static PostEffectPass Shared => _shared ??= new PostEffectPass();
+    /// <summary>The pass when something has used it (nothing is compiled for a frame without a post effect).</summary>
+    public static PostEffectPass? Existing => _shared;
 
     const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColorBufferBit = 0x4000;
 
@@ -24,6 +27,8 @@ internal sealed unsafe class PostEffectPass
     readonly uint _vao;
     RenderTexture2D _copy, _glowA, _glowB;
     int _gradedFrame = -1;
+    PostEffectProfile? _pending;
+    PostEffectQuality _pendingQuality;
     Runtime? _gradedWorld;
 
     PostEffectPass()
@@ -41,7 +46,12 @@ internal sealed unsafe class PostEffectPass
         _vao = Rlgl.LoadVertexArray();
     }
 
-    /// <summary>Grades what the 3D passes drew into the current target this frame (once per frame).</summary>
+    /// <summary>
+    /// Grades what the 3D passes drew this frame (once per frame). Drawn into the off-screen
+    /// picture, the grade waits for <see cref="ComposePending"/>, which writes it straight into
+    /// the window as the picture reaches it; drawn into the window itself, the picture is
+    /// copied aside and graded back.
+    /// </summary>
     public void Apply(PostEffectProfile p, PostEffectQuality quality, DrawContext ctx)
     {
         var world = Runtime.Current;
@@ -49,17 +59,46 @@ internal sealed unsafe class PostEffectPass
         _gradedFrame = Time.FrameCount;
         _gradedWorld = world;
 
-        int w = ctx.Width, h = ctx.Height, div = quality == PostEffectQuality.High ? 2 : 4;
-        int gw = Math.Max(1, w / div), gh = Math.Max(1, h / div);
+        if (Graphics.SceneFramebuffer != 0)
+        {
+            _pending = p;
+            _pendingQuality = quality;
+            return;
+        }
+        int w = ctx.Width, h = ctx.Height;
         Ensure(ref _copy, w, h);
-        Ensure(ref _glowA, gw, gh);
-        Ensure(ref _glowB, gw, gh);
-        uint target = Graphics.SceneFramebuffer;
-
         Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(ReadFramebuffer, target);
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
         Rlgl.BindFramebuffer(DrawFramebuffer, _copy.Id);
         BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit);
+        Grade(p, quality, _copy.Texture, w, h);
+    }
+
+    /// <summary>Forgets a grade asked for by a frame that did not reach the window.</summary>
+    public void ClearPending() => _pending = null;
+
+    /// <summary>
+    /// The grade asked for this frame, from the off-screen picture straight into the window at
+    /// the window's size: the stretch and the grade in one full-screen pass. False when no
+    /// grade is waiting (the picture is then copied as it is).
+    /// </summary>
+    public bool ComposePending(Texture2D picture, int windowWidth, int windowHeight)
+    {
+        if (_pending is not { } p) return false;
+        _pending = null;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        Grade(p, _pendingQuality, picture, windowWidth, windowHeight);
+        return true;
+    }
+
+    /// <summary>The glow from <paramref name="source"/>, then the graded picture into the window's framebuffer at w × h.</summary>
+    void Grade(PostEffectProfile p, PostEffectQuality quality, Texture2D source, int w, int h)
+    {
+        int sw = source.Width, sh = source.Height, div = quality == PostEffectQuality.High ? 2 : 4;
+        int gw = Math.Max(1, sw / div), gh = Math.Max(1, sh / div);
+        Ensure(ref _glowA, gw, gh);
+        Ensure(ref _glowB, gw, gh);
 
         Rlgl.DisableDepthTest();
         Rlgl.DisableColorBlend();
@@ -69,8 +108,8 @@ internal sealed unsafe class PostEffectPass
         // Bright parts, shrunk; then blurred across and down.
         Into(_glowA, gw, gh);
         _bright.Use();
-        Bind(0, _copy.Texture.Id, _brightSource);
-        ShaderProgram.Set(_brightTexel, new System.Numerics.Vector2(1f / w, 1f / h));
+        Bind(0, source.Id, _brightSource);
+        ShaderProgram.Set(_brightTexel, new System.Numerics.Vector2(1f / sw, 1f / sh));
         ShaderProgram.Set(_brightThreshold, p.bloomThreshold);
         Rlgl.DrawVertexArray(0, 3);
 
@@ -84,11 +123,10 @@ internal sealed unsafe class PostEffectPass
         ShaderProgram.Set(_blurStep, new System.Numerics.Vector2(0f, 1f / gh));
         Rlgl.DrawVertexArray(0, 3);
 
-        // The graded picture back into the 3D view's target.
-        if (target != 0) Rlgl.EnableFramebuffer(target); else Rlgl.DisableFramebuffer();
+        Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, w, h);
         _grade.Use();
-        Bind(0, _copy.Texture.Id, _gradeScene);
+        Bind(0, source.Id, _gradeScene);
         Bind(1, _glowA.Texture.Id, _gradeBloom);
         ShaderProgram.Set(_gradeBloomIntensity, p.bloomIntensity);
         ShaderProgram.Set(_gradeExposure, p.exposure);

@@ -20,53 +20,57 @@ internal sealed unsafe class SceneRenderer
         public MeshData Mesh;
         public Material Material;
         public float Distance;
+        /// <summary>Which scene shader variant draws it (<see cref="SceneProgram.Index"/>).</summary>
+        public int Program;
+        /// <summary>
+        /// A large receiver the moving casters' map reaches only in part is drawn twice: first with
+        /// both maps inside the screen rectangle where it can meet that map (<see cref="Scissor"/>),
+        /// then with the still map alone everywhere, where the depth test passes only pixels not
+        /// yet drawn (<see cref="Rest"/>).
+        /// </summary>
+        public bool Scissored, Rest;
+        public int ScissorX, ScissorY, ScissorW, ScissorH;
     }
 
     // Cached delegates: sorting a span with them allocates nothing per frame.
     static readonly Comparison<DrawItem> ByMaterial = static (a, b) =>
     {
-        // By material (fewer state changes), then near to far (hidden pixels fail the depth test early).
-        int c = a.Material.id.CompareTo(b.Material.id);
+        // The scissored parts first; by shader variant and material (fewer state changes), then near to far (hidden pixels fail the depth test early).
+        int c = b.Scissored.CompareTo(a.Scissored);
+        if (c == 0) c = a.Program.CompareTo(b.Program);
+        if (c == 0) c = a.Material.id.CompareTo(b.Material.id);
         return c != 0 ? c : a.Distance.CompareTo(b.Distance);
     };
 
     static readonly Comparison<DrawItem> BackToFront = static (a, b) => b.Distance.CompareTo(a.Distance);
 
-    readonly ShaderProgram _scene, _depth, _sky;
-    readonly SceneLocations _loc;
+    readonly SceneProgram[] _programs = new SceneProgram[SceneProgram.Variants];
+    readonly ShaderProgram _depth, _sky;
     readonly int _depthLightVP, _depthModel;
     readonly int _skyInvVP, _skyCam, _skyZenith, _skyHorizon, _skyGround, _skyFogColor, _skyFog, _skyToSun, _skySunColor, _skySunCos;
     readonly uint _skyVao, _skyVbo;
     readonly ShadowMaps _shadows;
     readonly QuadBatch _quads;
     readonly Texture _dot = ParticleDot();
+    readonly bool _splitParts;
 
     DrawItem[] _opaque = new DrawItem[512];
     DrawItem[] _blended = new DrawItem[64];
     int _opaqueCount, _blendedCount;
 
-    public FrameStats Stats;
+    // The scene shader's values for the view being drawn; a variant takes them when it is first used in the view.
+    Matrix4x4 _viewProj, _lightViewProj;
+    Vector3 _cameraPos, _toLight, _lightColor, _ambientSky, _ambientGround, _fogColor;
+    float _fogDensity;
+    Vector2 _shadow;
+    int _viewStamp;
+    SceneProgram? _current;
 
-    sealed class SceneLocations
-    {
-        public int ViewProj, Model, NormalMatrix, LightViewProj, TexST, Texture, ShadowMap, Color, Emission, ToLight, LightColor,
-            AmbientSky, AmbientGround, FogColor, FogDensity, CameraPos, Shadow, Unlit, DoubleSided, MovingShadowMap, MovingST, MovingTexel, Textured;
-    }
+    public FrameStats Stats;
 
     SceneRenderer()
     {
-        _scene = new ShaderProgram("scene", ShaderSources.SceneVertex, ShaderSources.SceneFragment);
-        _loc = new SceneLocations
-        {
-            ViewProj = _scene.Location("u_viewProj"), Model = _scene.Location("u_model"), NormalMatrix = _scene.Location("u_normalMatrix"),
-            LightViewProj = _scene.Location("u_lightViewProj"), TexST = _scene.Location("u_texST"), Texture = _scene.Location("u_texture"),
-            ShadowMap = _scene.Location("u_shadowMap"), Color = _scene.Location("u_color"), Emission = _scene.Location("u_emission"),
-            ToLight = _scene.Location("u_toLight"), LightColor = _scene.Location("u_lightColor"), AmbientSky = _scene.Location("u_ambientSky"),
-            AmbientGround = _scene.Location("u_ambientGround"), FogColor = _scene.Location("u_fogColor"), FogDensity = _scene.Location("u_fogDensity"),
-            CameraPos = _scene.Location("u_cameraPos"), Shadow = _scene.Location("u_shadow"), Unlit = _scene.Location("u_unlit"),
-            DoubleSided = _scene.Location("u_doubleSided"), MovingShadowMap = _scene.Location("u_movingShadowMap"),
-            MovingST = _scene.Location("u_movingST"), MovingTexel = _scene.Location("u_movingTexel"), Textured = _scene.Location("u_textured"),
-        };
+        for (int i = 0; i < _programs.Length; i++) _programs[i] = new SceneProgram(i);
         _depth = new ShaderProgram("shadow depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _depthLightVP = _depth.Location("u_lightViewProj");
         _depthModel = _depth.Location("u_model");
@@ -87,12 +91,9 @@ internal sealed unsafe class SceneRenderer
         _shadows = new ShadowMaps();
 
         _quads = new QuadBatch();
-
-        _scene.Use();
-        ShaderProgram.Set(_loc.Texture, 0);
-        ShaderProgram.Set(_loc.ShadowMap, 1);
-        ShaderProgram.Set(_loc.MovingShadowMap, 2);
         Rlgl.DisableShader();
+        // Drawing a receiver in two parts needs a depth comparison the window library cannot set.
+        _splitParts = GlDepth.Func(GlDepth.LessOrEqual);
     }
 
     static Texture ParticleDot()
@@ -153,16 +154,13 @@ internal sealed unsafe class SceneRenderer
         FramePhaseTimes.End(FramePhase.Shadow);
 
         BeginView(cam, view);
-        Collect(cam, view.Frustum, view.CameraPos, world);
-        var shadowParams = SetSceneUniforms(view, lightVP, light, world.Settings, shadows);
-        DrawOpaque(shadowParams);
+        Collect(cam, view, world, shadows);
+        SetSceneUniforms(view, lightVP, light, world.Settings, shadows);
+        DrawOpaque(view);
         // The sky after the opaque surfaces, at the far plane: only uncovered pixels are shaded.
         if (cam.ClearMode == CameraClear.Sky)
-        {
             DrawSky(view.ViewProj, view.CameraPos, light, world.Settings, world.Settings.FogEnabled && view.Fog);
-            _scene.Use();
-        }
-        DrawBlended(shadowParams);
+        DrawBlended(view);
         DrawLinesAndParticles(cam, view.CameraPos, world);
         EndView(view, ctx);
         FramePhaseTimes.End(FramePhase.Main);
@@ -183,52 +181,71 @@ internal sealed unsafe class SceneRenderer
         Clear(cam);
     }
 
-    /// <summary>The scene shader's per-view values: matrices, light, ambient, fog, shadow map. Returns the shadow parameters.</summary>
-    Vector4 SetSceneUniforms(in View view, in Matrix4x4 lightVP, Light? light, RenderSettingsValues settings, bool shadows)
+    /// <summary>The scene shader's per-view values (matrices, light, ambient, fog, shadow maps), handed to each variant as it is first used.</summary>
+    void SetSceneUniforms(in View view, in Matrix4x4 lightVP, Light? light, RenderSettingsValues settings, bool shadows)
     {
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        _scene.Use();
-        ShaderProgram.Set(_loc.ViewProj, view.ViewProj);
-        ShaderProgram.Set(_loc.LightViewProj, lightVP);
-        ShaderProgram.Set(_loc.CameraPos, view.CameraPos);
-        var toLight = light != null ? -Vector3.Normalize(light.Direction) : Vector3.UnitY;
-        var lightColor = light != null ? light.Color.Rgb * light.Intensity : Vector3.Zero;
-        ShaderProgram.Set(_loc.ToLight, toLight);
-        ShaderProgram.Set(_loc.LightColor, lightColor);
-        ShaderProgram.Set(_loc.AmbientSky, settings.AmbientColor.Rgb);
-        ShaderProgram.Set(_loc.AmbientGround, settings.AmbientGroundColor.Rgb);
-        ShaderProgram.Set(_loc.FogColor, settings.FogColor.Rgb);
-        ShaderProgram.Set(_loc.FogDensity, settings.FogEnabled && view.Fog ? settings.FogDensity : 0f);
-        var shadowParams = new Vector4(shadows ? 1 : 0, _shadows.StillTexel, light?.ShadowStrength ?? 0f, 1f);
-        ShaderProgram.Set(_loc.Shadow, shadowParams);
-        ShaderProgram.Set(_loc.MovingST, _shadows.MovingST);
-        ShaderProgram.Set(_loc.MovingTexel, _shadows.MovingTexel);
+        _viewProj = view.ViewProj;
+        _lightViewProj = lightVP;
+        _cameraPos = view.CameraPos;
+        _toLight = light != null ? -Vector3.Normalize(light.Direction) : Vector3.UnitY;
+        _lightColor = light != null ? light.Color.Rgb * light.Intensity : Vector3.Zero;
+        _ambientSky = settings.AmbientColor.Rgb;
+        _ambientGround = settings.AmbientGroundColor.Rgb;
+        _fogColor = settings.FogColor.Rgb;
+        _fogDensity = settings.FogEnabled && view.Fog ? settings.FogDensity : 0f;
+        _shadow = new Vector2(_shadows.StillTexel, shadows ? light?.ShadowStrength ?? 0f : 0f);
+        _viewStamp++;
+        _current = null;
         Rlgl.ActiveTextureSlot(1);
         Rlgl.EnableTexture(_shadows.StillTexture);
         Rlgl.ActiveTextureSlot(2);
         Rlgl.EnableTexture(_shadows.MovingTexture);
         Rlgl.ActiveTextureSlot(0);
-        return shadowParams;
+    }
+
+    /// <summary>Makes a variant current, giving it this view's values when it has not had them yet.</summary>
+    SceneProgram Use(int index)
+    {
+        var p = _programs[index];
+        if (ReferenceEquals(p, _current)) return p;
+        p.Program.Use();
+        _current = p;
+        if (p.ViewStamp == _viewStamp) return p;
+        p.ViewStamp = _viewStamp;
+        ShaderProgram.Set(p.ViewProj, _viewProj);
+        ShaderProgram.Set(p.LightViewProj, _lightViewProj);
+        ShaderProgram.Set(p.CameraPos, _cameraPos);
+        ShaderProgram.Set(p.ToLight, _toLight);
+        ShaderProgram.Set(p.LightColor, _lightColor);
+        ShaderProgram.Set(p.AmbientSky, _ambientSky);
+        ShaderProgram.Set(p.AmbientGround, _ambientGround);
+        ShaderProgram.Set(p.FogColor, _fogColor);
+        ShaderProgram.Set(p.FogDensity, _fogDensity);
+        ShaderProgram.Set(p.Shadow, _shadow);
+        ShaderProgram.Set(p.MovingST, _shadows.MovingST);
+        ShaderProgram.Set(p.MovingTexel, _shadows.MovingTexel);
+        return p;
     }
 
     /// <summary>Opaque surfaces by material, near to far, with blending off until <see cref="DrawBlended"/> (a software rasteriser pays for every blended pixel).</summary>
-    void DrawOpaque(Vector4 shadowParams)
+    void DrawOpaque(in View view)
     {
         Rlgl.DisableColorBlend();
         _opaque.AsSpan(0, _opaqueCount).Sort(ByMaterial);
-        DrawList(_opaque, _opaqueCount, shadowParams);
+        DrawList(_opaque, _opaqueCount, view);
     }
 
     /// <summary>See-through surfaces back to front, blended, testing depth without writing it.</summary>
-    void DrawBlended(Vector4 shadowParams)
+    void DrawBlended(in View view)
     {
         Rlgl.EnableColorBlend();
         if (_blendedCount == 0) return;
         _blended.AsSpan(0, _blendedCount).Sort(BackToFront);
         Rlgl.DisableDepthMask();
-        DrawList(_blended, _blendedCount, shadowParams);
+        DrawList(_blended, _blendedCount, view);
     }
 
     /// <summary>Hands the state back as the 2D interface expects it.</summary>
@@ -289,14 +306,17 @@ internal sealed unsafe class SceneRenderer
         ShaderProgram.Set(_skyToSun, toSun);
         ShaderProgram.Set(_skySunColor, light != null ? light.Color.Rgb * MathF.Min(light.Intensity, 1.5f) : Vector3.One);
         ShaderProgram.Set(_skySunCos, light != null && s.SunSize > 0f ? MathF.Cos(s.SunSize * MathX.Deg2Rad) : 2f);
+        _current = null;
         Rlgl.EnableVertexArray(_skyVao);
         Rlgl.DrawVertexArray(0, 3);
         Stats.DrawCalls++;
         Rlgl.EnableDepthMask();
     }
 
-    void Collect(Camera cam, in Frustum frustum, Vector3 camPos, RenderWorld world)
+    void Collect(Camera cam, in View view, RenderWorld world, bool shadows)
     {
+        var frustum = view.Frustum;
+        var camPos = view.CameraPos;
         _opaqueCount = _blendedCount = 0;
         float lodScale = Graphics.EffectiveLodDistanceScale;
         var all = world.Renderers;
@@ -309,60 +329,89 @@ internal sealed unsafe class SceneRenderer
             float dist = Vector3.Distance(b.ClosestPoint(camPos), camPos);
             var mesh = r.MeshForDistance(dist * lodScale)!;
             var mat = r.SharedMaterial;
-            var item = new DrawItem { Renderer = r, Mesh = mesh, Material = mat, Distance = Vector3.Distance(b.Center, camPos) };
+            // Unlit surfaces and those that take no shadow leave the maps out; so does one no shadow map reaches.
+            int maps = shadows && r.ReceiveShadows && mat.Shading != ShadingMode.Unlit ? _shadows.MapsOver(b) : 0;
+            var item = new DrawItem
+            {
+                Renderer = r, Mesh = mesh, Material = mat, Distance = Vector3.Distance(b.Center, camPos),
+                Program = SceneProgram.Index(mat.MainTexture != null, maps),
+            };
             if (mat.Transparent || mat.Color.A < 0.999f)
             {
                 if (_blendedCount == _blended.Length) Array.Resize(ref _blended, _blended.Length * 2);
                 _blended[_blendedCount++] = item;
             }
-            else
+            else if (maps == 2 && _splitParts && _shadows.MovingAreaOnScreen(b, view.ViewProj, view.Width, view.Height, out var rect)
+                     && rect.W * rect.H < view.Width * view.Height * 3 / 4)
             {
-                if (_opaqueCount == _opaque.Length) Array.Resize(ref _opaque, _opaque.Length * 2);
-                _opaque[_opaqueCount++] = item;
+                item.Program = SceneProgram.Index(mat.MainTexture != null, 1);
+                if (rect.W > 0 && rect.H > 0)
+                {
+                    var part = item;
+                    part.Program = SceneProgram.Index(mat.MainTexture != null, 2);
+                    part.Scissored = true;
+                    (part.ScissorX, part.ScissorY, part.ScissorW, part.ScissorH) = (view.X + rect.X, view.GlY + rect.Y, rect.W, rect.H);
+                    item.Rest = true;
+                    AddOpaque(part);
+                }
+                AddOpaque(item);
             }
+            else AddOpaque(item);
         }
     }
 
-    void DrawList(DrawItem[] items, int count, Vector4 shadowParams)
+    void AddOpaque(in DrawItem item)
+    {
+        if (_opaqueCount == _opaque.Length) Array.Resize(ref _opaque, _opaque.Length * 2);
+        _opaque[_opaqueCount++] = item;
+    }
+
+    void DrawList(DrawItem[] items, int count, in View view)
     {
         Material? current = null;
-        bool receives = true;
+        bool scissored = false, rest = false;
         for (int i = 0; i < count; i++)
         {
             ref var it = ref items[i];
+            if (it.Scissored) { Rlgl.EnableScissorTest(); Rlgl.Scissor(it.ScissorX, it.ScissorY, it.ScissorW, it.ScissorH); scissored = true; }
+            else if (scissored) { RestoreScissor(view); scissored = false; }
+            if (it.Rest != rest) { rest = it.Rest; GlDepth.Func(rest ? GlDepth.Less : GlDepth.LessOrEqual); }
+            if (!ReferenceEquals(_programs[it.Program], _current)) current = null; // a variant takes the material anew
+            var p = Use(it.Program);
             if (!ReferenceEquals(it.Material, current))
             {
                 current = it.Material;
-                BindMaterial(current);
-            }
-            if (it.Renderer.ReceiveShadows != receives)
-            {
-                receives = it.Renderer.ReceiveShadows;
-                ShaderProgram.Set(_loc.Shadow, new Vector4(shadowParams.X, shadowParams.Y, shadowParams.Z, receives ? 1 : 0));
+                BindMaterial(p, current);
             }
             var model = it.Renderer.LocalToWorld;
-            ShaderProgram.Set(_loc.Model, model);
+            ShaderProgram.Set(p.Model, model);
             Matrix4x4.Invert(model, out var inv);
-            ShaderProgram.Set(_loc.NormalMatrix, Matrix4x4.Transpose(inv));
+            ShaderProgram.Set(p.NormalMatrix, Matrix4x4.Transpose(inv));
             var gpu = GpuMesh.For(it.Mesh);
             gpu.Draw();
             Stats.DrawCalls++;
             Stats.Triangles += gpu.TriangleCount;
         }
-        if (!receives) ShaderProgram.Set(_loc.Shadow, shadowParams);
+        if (scissored) RestoreScissor(view);
+        if (rest) GlDepth.Func(GlDepth.LessOrEqual);
         Rlgl.EnableBackfaceCulling();
     }
 
-    void BindMaterial(Material m)
+    static void RestoreScissor(in View view)
     {
-        ShaderProgram.Set(_loc.Color, m.Color);
-        ShaderProgram.Set(_loc.Emission, m.EmissionColor.Rgb);
-        ShaderProgram.Set(_loc.Unlit, m.Shading == ShadingMode.Unlit ? 1f : 0f);
+        if (view.Partial) Rlgl.Scissor(view.X, view.GlY, view.Width, view.Height);
+        else Rlgl.DisableScissorTest();
+    }
+
+    static void BindMaterial(SceneProgram p, Material m)
+    {
+        ShaderProgram.Set(p.Color, m.Color);
+        ShaderProgram.Set(p.Emission, m.EmissionColor.Rgb);
+        ShaderProgram.Set(p.Unlit, m.Shading == ShadingMode.Unlit ? 1f : 0f);
         var st = new Vector4(m.MainTextureScale.X, m.MainTextureScale.Y, m.MainTextureOffset.X, m.MainTextureOffset.Y);
-        ShaderProgram.Set(_loc.TexST, st);
-        BindTexture(m.MainTexture ?? Texture.White);
-        ShaderProgram.Set(_loc.Textured, m.MainTexture != null ? 1f : 0f);
-        ShaderProgram.Set(_loc.DoubleSided, m.DoubleSided ? 1f : 0f);
+        ShaderProgram.Set(p.TexST, st);
+        if (p.Textured) BindTexture(m.MainTexture ?? Texture.White);
+        ShaderProgram.Set(p.DoubleSided, m.DoubleSided ? 1f : 0f);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
     }
 
@@ -377,14 +426,15 @@ internal sealed unsafe class SceneRenderer
         if (world.Lines.Count == 0 && world.Emitters.Count == 0) return;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        ShaderProgram.Set(_loc.Model, Matrix4x4.Identity);
-        ShaderProgram.Set(_loc.NormalMatrix, Matrix4x4.Identity);
-        ShaderProgram.Set(_loc.Unlit, 1f);
-        ShaderProgram.Set(_loc.DoubleSided, 0f);
-        ShaderProgram.Set(_loc.Emission, Vector3.Zero);
-        ShaderProgram.Set(_loc.Color, Color.White);
-        ShaderProgram.Set(_loc.TexST, new Vector4(1, 1, 0, 0));
-        ShaderProgram.Set(_loc.Textured, 1f); // lines and particles sample their texture or the white one
+        // Lines and particles are unlit and sample their texture or the white one.
+        var p = Use(SceneProgram.Index(textured: true, shadowMaps: 0));
+        ShaderProgram.Set(p.Model, Matrix4x4.Identity);
+        ShaderProgram.Set(p.NormalMatrix, Matrix4x4.Identity);
+        ShaderProgram.Set(p.Unlit, 1f);
+        ShaderProgram.Set(p.DoubleSided, 0f);
+        ShaderProgram.Set(p.Emission, Vector3.Zero);
+        ShaderProgram.Set(p.Color, Color.White);
+        ShaderProgram.Set(p.TexST, new Vector4(1, 1, 0, 0));
         _quads.DrawCalls = 0;
 
         Texture? bound = null;
@@ -506,7 +556,8 @@ internal sealed unsafe class SceneRenderer
             Rlgl.UnloadVertexBuffer(s._skyVbo);
             Rlgl.UnloadVertexArray(s._skyVao);
             s._shadows.Release();
-            s._scene.Unload(); s._depth.Unload(); s._sky.Unload();
+            foreach (var p in s._programs) p.Program.Unload();
+            s._depth.Unload(); s._sky.Unload();
         }
         _shared = null;
         GpuResources.ReleaseAll();

@@ -62,6 +62,8 @@ internal static class ShaderSources
         out vec4 v_lit;     // rgb: vertex colour under the ambient light, a: vertex alpha
         out vec4 v_sun;     // rgb: vertex colour under the direct light, a: facing of the light (0..1)
         out vec3 v_shadowPos;
+        // A surface drawn in two parts by two variants must land on the same depths.
+        invariant gl_Position;
         void main() {
             vec4 wp = u_model * vec4(vertexPosition, 1.0);
             vec3 n = normalize(mat3(u_normalMatrix) * vertexNormal);
@@ -78,32 +80,42 @@ internal static class ShaderSources
         }
         """;
 
-    public const string SceneFragment = """
-        #version 330
+    // The fragment stage comes in variants: with or without a texture, and with no shadow map,
+    // the still casters' map, or both maps. A software rasteriser runs both sides of a branch
+    // for every pixel, so a lookup a surface does not need is left out of its program instead.
+    public static string SceneFragment(bool textured, int shadowMaps) =>
+        $"#version 330\n#define TEXTURED {(textured ? 1 : 0)}\n#define SHADOW_MAPS {shadowMaps}\n" + SceneFragmentBody;
+
+    const string SceneFragmentBody = """
         in vec3 v_uvFog;
         in vec4 v_lit;
         in vec4 v_sun;
         in vec3 v_shadowPos;
-        uniform sampler2D u_texture;
-        uniform float u_textured;
-        uniform sampler2D u_shadowMap;
-        uniform sampler2D u_movingShadowMap;
-        uniform vec4 u_movingST;  // moving casters' map: its coordinate = shadow coordinate * xy + zw
         uniform vec4 u_color;
         uniform vec3 u_emission;
         uniform vec3 u_fogColor;
-        uniform vec4 u_shadow;   // x: on, y: texel size, z: strength, w: receives
-        uniform float u_movingTexel;
         out vec4 finalColor;
+        #if TEXTURED
+        uniform sampler2D u_texture;
+        #endif
+        #if SHADOW_MAPS > 0
+        uniform sampler2D u_shadowMap;
+        uniform vec2 u_shadow;   // x: texel size, y: strength
+        #if SHADOW_MAPS > 1
+        uniform sampler2D u_movingShadowMap;
+        uniform vec4 u_movingST;  // moving casters' map: its coordinate = shadow coordinate * xy + zw
+        uniform float u_movingTexel;
+        #endif
 
         float shadowLight() {
             vec3 p = v_shadowPos;
             vec2 edge = min(p.xy, 1.0 - p.xy);
             if (p.z >= 1.0 || min(edge.x, edge.y) <= 0.0) return 1.0;
             float bias = mix(0.0025, 0.0006, v_sun.a);
-            vec2 t = vec2(u_shadow.y * 0.6, u_shadow.y * -0.2);
+            vec2 t = vec2(u_shadow.x * 0.6, u_shadow.x * -0.2);
             float lit = step(p.z - bias, texture(u_shadowMap, p.xy - t).r)
                       + step(p.z - bias, texture(u_shadowMap, p.xy + t).r);
+        #if SHADOW_MAPS > 1
             // The moving casters' own finer map, where they are: the darker of the two.
             vec2 q = p.xy * u_movingST.xy + u_movingST.zw;
             if (q == clamp(q, 0.0, 1.0)) {
@@ -111,16 +123,21 @@ internal static class ShaderSources
                 lit = min(lit, step(p.z - bias, texture(u_movingShadowMap, q - m).r)
                              + step(p.z - bias, texture(u_movingShadowMap, q + m).r));
             }
+        #endif
             // Fade out towards the edge of the shadowed area.
             return mix(1.0, lit * 0.5, clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0));
         }
+        #endif
 
         void main() {
-            // Most surfaces have no texture: a software rasteriser then skips the lookup (the condition is the same for the whole draw).
             vec4 base = u_color;
-            if (u_textured > 0.5) base *= texture(u_texture, v_uvFog.xy);
+        #if TEXTURED
+            base *= texture(u_texture, v_uvFog.xy);
+        #endif
             vec3 sun = v_sun.rgb;
-            if (u_shadow.x * u_shadow.w > 0.5 && v_sun.a > 0.0) sun *= mix(1.0, shadowLight(), u_shadow.z);
+        #if SHADOW_MAPS > 0
+            if (v_sun.a > 0.0) sun *= mix(1.0, shadowLight(), u_shadow.y);
+        #endif
             vec3 rgb = base.rgb * (v_lit.rgb + sun) + u_emission;
             finalColor = vec4(mix(rgb, u_fogColor, v_uvFog.z), base.a * v_lit.a);
         }

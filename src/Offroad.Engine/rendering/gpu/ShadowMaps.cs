@@ -26,6 +26,9 @@ internal sealed class ShadowMaps
     float _distance = -1f;
     Camera? _camera;
     int _cameraMask;
+    Matrix4x4 _rotation;
+    // The light-space squares (x0, y0, x1, y1) the two maps cover; the moving one is empty without moving casters.
+    Vector4 _stillArea, _movingArea;
 
     /// <summary>Light view-projection of the large map (the shader's shadow position), and the small map's place in it.</summary>
     public Matrix4x4 StillViewProj { get; private set; }
@@ -37,6 +40,77 @@ internal sealed class ShadowMaps
     public float StillTexel => 1f / Math.Max(1, _still.Size);
     public float MovingTexel => 1f / Math.Max(1, _moving.Size);
 
+    /// <summary>
+    /// How many of the maps can darken something inside these bounds: 0 when it lies outside
+    /// the large map's area, 2 when the moving casters' map covers part of it, else 1.
+    /// </summary>
+    public int MapsOver(in Bounds bounds)
+    {
+        var b = bounds.Transformed(_rotation);
+        if (!Overlaps(b, _stillArea)) return 0;
+        return Overlaps(b, _movingArea) ? 2 : 1;
+    }
+
+    /// <summary>
+    /// The pixels of a view (x, y from the bottom left, width, height) outside which a receiver in
+    /// these bounds cannot meet the moving casters' map; false when that cannot be bounded (part
+    /// of the area is behind the camera) or the receiver lies outside the map.
+    /// </summary>
+    public bool MovingAreaOnScreen(in Bounds bounds, in Matrix4x4 viewProj, int width, int height, out (int X, int Y, int W, int H) rect) =>
+        AreaOnScreen(bounds, _rotation, _movingArea, viewProj, width, height, out rect);
+
+    /// <summary>
+    /// The pixel rectangle of a view that holds every point of a receiver (world bounds) lying
+    /// over a light-space square (x0, y0, x1, y1 in the light's view <paramref name="lightView"/>),
+    /// a pixel wider each way; false when the receiver misses the square or part of that region
+    /// is behind the camera.
+    /// </summary>
+    internal static bool AreaOnScreen(in Bounds bounds, in Matrix4x4 lightView, Vector4 area, in Matrix4x4 viewProj, int width, int height,
+        out (int X, int Y, int W, int H) rect)
+    {
+        rect = default;
+        Matrix4x4.Invert(lightView, out var toWorld);
+        // The receiver's points over the square: a column through its light-space box, cut back
+        // to its own box, a few times over (a wide flat receiver's light-space box is deep, so the
+        // first column is far taller than the part of it the receiver fills).
+        var region = bounds;
+        for (int step = 0; step < 3; step++)
+        {
+            var b = region.Transformed(lightView);
+            var column = new Bounds(new Vector3(MathF.Max(b.Min.X, area.X), MathF.Max(b.Min.Y, area.Y), b.Min.Z),
+                new Vector3(MathF.Min(b.Max.X, area.Z), MathF.Min(b.Max.Y, area.W), b.Max.Z));
+            if (column.Min.X > column.Max.X || column.Min.Y > column.Max.Y) return false;
+            var w = column.Transformed(toWorld);
+            region = new Bounds(Vector3.Max(w.Min, bounds.Min), Vector3.Min(w.Max, bounds.Max));
+            if (region.Min.X > region.Max.X || region.Min.Y > region.Max.Y || region.Min.Z > region.Max.Z) return false;
+        }
+        var (min, max) = (region.Min, region.Max);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            var c = Vector4.Transform(new Vector4(corner, 1f), viewProj);
+            if (c.W <= 1e-3f) return false;
+            float x = c.X / c.W, y = c.Y / c.W;
+            x0 = MathF.Min(x0, x); x1 = MathF.Max(x1, x); y0 = MathF.Min(y0, y); y1 = MathF.Max(y1, y);
+        }
+        int px0 = Math.Clamp((int)MathF.Floor((x0 * 0.5f + 0.5f) * width) - 1, 0, width);
+        int px1 = Math.Clamp((int)MathF.Ceiling((x1 * 0.5f + 0.5f) * width) + 1, 0, width);
+        int py0 = Math.Clamp((int)MathF.Floor((y0 * 0.5f + 0.5f) * height) - 1, 0, height);
+        int py1 = Math.Clamp((int)MathF.Ceiling((y1 * 0.5f + 0.5f) * height) + 1, 0, height);
+        rect = (px0, py0, px1 - px0, py1 - py0);
+        return true;
+    }
+
+    /// <summary>
+    /// The moving casters' map: half the quality level's size for a full-size picture, a quarter
+    /// for a scaled-down one. A vehicle's few metres then still get a texel or more for each
+    /// pixel of the picture, and the map that is cleared and drawn every frame is a quarter as big.
+    /// </summary>
+    internal static int MovingMapSize(int qualitySize, float renderScale) => Math.Max(256, renderScale < 0.75f ? qualitySize / 4 : qualitySize / 2);
+
+    static bool Overlaps(in Bounds b, Vector4 area) => b.Max.X >= area.X && b.Min.X <= area.Z && b.Max.Y >= area.Y && b.Min.Y <= area.W;
+
     /// <summary>Brings both maps up to date for this camera; returns false when the maps cannot be drawn.</summary>
     public bool Update(Camera cam, Light light, float distance, RenderWorld world, ShaderProgram depth, int viewProjLoc, int modelLoc, ref FrameStats stats)
     {
@@ -44,7 +118,7 @@ internal sealed class ShadowMaps
         // The quality level's size is for the area the view needs: the large map is wider by a
         // step and keeps its texels as fine; the small one covers just the moving casters.
         int size = QualitySettings.ShadowMapSize;
-        if (!_still.Fit((int)MathF.Ceiling(size * stillRadius / radius)) | !_moving.Fit(Math.Max(256, size / 2))) return false;
+        if (!_still.Fit((int)MathF.Ceiling(size * stillRadius / radius)) | !_moving.Fit(MovingMapSize(size, Graphics.EffectiveRenderScale))) return false;
         var dir = Vector3.Normalize(light.Direction);
         var up = MathF.Abs(dir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
         var rotation = Matrix4x4.CreateLookAt(Vector3.Zero, dir, up);
@@ -98,6 +172,9 @@ internal sealed class ShadowMaps
             _centre = centre; _lightDir = dir; _distance = distance; _camera = cam; _cameraMask = cam.CullingMask;
         }
         StillViewProj = stillVP;
+        _rotation = rotation;
+        _stillArea = new Vector4(centre.X - stillRadius, centre.Y - stillRadius, centre.X + stillRadius, centre.Y + stillRadius);
+        _movingArea = new Vector4(1f, 1f, -1f, -1f);
         MovingST = _movers.Count > 0
             ? DrawMoving(camPos, rotation, centre, stillRadius, depthRange, moverArea, viewProjLoc, modelLoc, ref stats)
             : new Vector4(0f, 0f, -1f, -1f);
@@ -139,6 +216,7 @@ internal sealed class ShadowMaps
         float x1 = MathF.Min(centre.X + stillRadius, MathF.Ceiling((area.Max.X + 0.5f) / grid) * grid);
         float y1 = MathF.Min(centre.Y + stillRadius, MathF.Ceiling((area.Max.Y + 0.5f) / grid) * grid);
         if (x1 <= x0 || y1 <= y0) return new Vector4(0f, 0f, -1f, -1f);
+        _movingArea = new Vector4(x0, y0, x1, y1);
         // The same depth range as the large map, so a surface's depth reads the same in both.
         var ortho = Projection.Orthographic(x0, x1, y0, y1, -centre.Z - depthRange, -centre.Z + depthRange);
         _moving.Begin();

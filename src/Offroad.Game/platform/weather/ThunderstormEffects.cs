@@ -46,6 +46,11 @@ public sealed class ThunderstormEffects : Component
         _forkA = Line("Fork A", boltWidth * 0.6f, boltColor);
         _forkB = Line("Fork B", boltWidth * 0.6f, boltColor);
         _lines = [_glow, _core, _forkA, _forkB];
+        // The point buffers sized now, not at the first strike.
+        _glow.SetPositions(_corePoints);
+        _core.SetPositions(_corePoints);
+        _forkA.SetPositions(_forkPoints);
+        _forkB.SetPositions(_forkPoints);
     }
 
     LineRenderer Line(string name, float width, Color color)
