@@ -73,6 +73,8 @@ public sealed class GameObject : EngineObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
         c.gameObject = this;
         components.Add(c);
+        // Learnt now, while the scene is built: a type first switched on mid-level would pay the reflection then.
+        CallbackKinds.Of(c.GetType());
         if (activeInHierarchy) Runtime.Current.Lifecycle.Activate(c);
         return c;
     }

@@ -131,4 +131,34 @@ public class LifecycleTests
     {
         public override void OnFrame() => throw new InvalidOperationException("boom");
     }
+
+    sealed class SwitchedOnLater : Component
+    {
+        public override void OnFrame() { }
+    }
+
+    sealed class SwitchedOnFirst : Component
+    {
+        public override void OnFrame() { }
+    }
+
+    [Fact]
+    public void An_object_built_inactive_and_switched_on_later_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        var first = new GameObject("first");
+        first.SetActive(false);
+        first.AddComponent<SwitchedOnFirst>();
+        var later = new GameObject("later");
+        later.SetActive(false);
+        later.AddComponent<SwitchedOnLater>();
+        host.Step(2);
+        first.SetActive(true); // the switching-on path itself, run once
+        host.Step(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        later.SetActive(true);
+        host.Step(2);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
