@@ -121,6 +121,7 @@ public sealed class WindowHost : IDisposable
     static void PrepareLoadedScene(Runtime world)
     {
         Graphics.UploadNewRenderers();
+        Graphics.UploadSwitchedOff(world.Scenes.Active);
         Graphics.Prewarm(new DrawContext(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), world.DrawPasses.All);
     }
 

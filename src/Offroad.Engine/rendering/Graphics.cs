@@ -134,6 +134,9 @@ public static class Graphics
     /// </summary>
     public static void UploadNewRenderers() => Gpu.SceneUploads.UploadNew(RenderWorld.Current);
 
+    /// <summary>With a scene's load: the meshes and textures of its renderers that start switched off too.</summary>
+    public static void UploadSwitchedOff(Scene scene) => Gpu.SceneUploads.UploadAll(scene);
+
     /// <summary>
     /// Draws the current world once out of sight so that the GPU driver prepares every pass now
     /// (the window host calls it when a scene has loaded, before its first frame).
