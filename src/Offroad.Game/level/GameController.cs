@@ -264,12 +264,40 @@ public sealed partial class GameController : Component
     /// Starts the release wait: as soon as the player presses forward or reverse, every
     /// constraint comes off the vehicle body and it becomes dynamic. Several waits may run.
     /// </summary>
-    public void Classic() => StartSequence(ReleaseWhenDriven());
-
-    IEnumerator ReleaseWhenDriven()
+    /// <summary>
+    /// Frees the vehicle once the player drives. One sequence, kept and restarted: a call while
+    /// it still waits for the pedal changes nothing, since that wait ends the same way.
+    /// </summary>
+    public void Classic()
     {
-        yield return Wait.Until(static () => PlayerPressesPedal());
-        SetRigidbodyConstraintsPos(-1);
+        if (_release is { IsRunning: true }) return;
+        _release = RestartSequence(_release, (_releaseWhenDriven ??= new ReleaseWhenDriven()).Begin());
+    }
+
+    Sequence? _release;
+    ReleaseWhenDriven? _releaseWhenDriven;
+
+    sealed class ReleaseWhenDriven : IEnumerator
+    {
+        static readonly Wait Pedal = Wait.Until(static () => PlayerPressesPedal());
+        bool _waited;
+
+        public object? Current => Pedal;
+
+        public ReleaseWhenDriven Begin()
+        {
+            _waited = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (!_waited) return _waited = true;
+            SetRigidbodyConstraintsPos(-1);
+            return false;
+        }
+
+        public void Reset() => _waited = false;
     }
 
     static bool PlayerPressesPedal()

@@ -93,6 +93,34 @@ public sealed class LevelSetupTests
         Assert.False(s.Body.IsKinematic);
     }
 
+    [Fact]
+    public void Holding_the_vehicle_again_waits_for_the_pedal_without_allocating()
+    {
+        const RigidbodyConstraints horizontally = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ;
+        using var s = new GamePlayFixture();
+        s.Record.showObjective = true;
+        s.Start();
+        s.Controller.Classic();
+        s.Controller.Classic(); // asked twice while it waits, as closing the objective does
+        s.Host.World.Input.SetKey(Key.W, true);
+        s.Host.Step(3);
+        Assert.Equal(RigidbodyConstraints.None, s.Body.Constraints);
+        s.Host.World.Input.SetKey(Key.W, false);
+        s.Host.Step(3);
+
+        s.Body.Constraints = horizontally;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        s.Controller.Classic();
+        s.Host.Step(20);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(horizontally, s.Body.Constraints);
+        Assert.Equal(0, allocated);
+
+        s.Host.World.Input.SetKey(Key.W, true);
+        s.Host.Step(3);
+        Assert.Equal(RigidbodyConstraints.None, s.Body.Constraints);
+    }
+
     [Theory]
     [InlineData(false, 0f, 0f)]
     [InlineData(true, 250f, 250f)]
