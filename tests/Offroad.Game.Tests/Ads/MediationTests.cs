@@ -176,4 +176,27 @@ public sealed class MediationTests
         }
         finally { Log.Written -= OnLine; }
     }
+
+    [Fact]
+    public void Hearing_back_about_an_ad_allocates_nothing_on_the_main_thread()
+    {
+        using var host = new HeadlessHost();
+        var service = new MediationService(new LocalAdBehaviour { InitSeconds = 0, LoadSeconds = 0, FillRate = 0 }, seed: 1);
+        service.SetSdkKey(new string('k', 86));
+        service.InitializeSdk();
+        service.BeforeFrame();
+        const string unit = "0123456789abcdef";
+        var heard = new List<AdError>(4);
+        service.Interstitial.OnAdLoadFailedEvent += (_, error) => heard.Add(error);
+        service.LoadInterstitial(unit);
+        service.BeforeFrame(); // the first request makes the ad
+
+        service.LoadInterstitial(unit);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        service.BeforeFrame();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(new[] { AdError.NoFill, AdError.NoFill }, heard);
+        Assert.Equal(0, allocated);
+    }
 }

@@ -91,8 +91,8 @@ public sealed class LocalAdNetwork
             if (ad.Destroyed) return;
             ad._state = error == null ? LocalAdState.Ready : LocalAdState.Empty;
         }
-        if (error is { } e) Deliver(() => ad.LoadFailed?.Invoke(ad, e));
-        else Deliver(() => ad.Loaded?.Invoke(ad));
+        if (error is { } e) Deliver(static (a, err) => a.LoadFailed?.Invoke(a, err), ad, e);
+        else Deliver(static (a, _) => a.Loaded?.Invoke(a), ad, 0);
     }
 
     internal void Show(LocalAd ad)
@@ -107,7 +107,7 @@ public sealed class LocalAdNetwork
         }
         if (error is { } e)
         {
-            Deliver(() => ad.DisplayFailed?.Invoke(ad, e));
+            Deliver(static (a, err) => a.DisplayFailed?.Invoke(a, err), ad, e);
             return;
         }
         var creative = HouseAds.Next(ad.Format);
@@ -122,7 +122,7 @@ public sealed class LocalAdNetwork
             _banners.Add(ad);
             AdBanners.Current.Show(ad, creative);
         }
-        Deliver(() => ad.Displayed?.Invoke(ad));
+        Deliver(static (a, _) => a.Displayed?.Invoke(a), ad, 0);
         Pay(ad);
     }
 
@@ -149,22 +149,21 @@ public sealed class LocalAdNetwork
     {
         if (ad.Earned) return;
         ad.Earned = true;
-        Deliver(() => ad.Rewarded?.Invoke(ad));
+        Deliver(static (a, _) => a.Rewarded?.Invoke(a), ad, 0);
     }
 
-    internal void ReportClicked(LocalAd ad) => Deliver(() => ad.Clicked?.Invoke(ad));
+    internal void ReportClicked(LocalAd ad) => Deliver(static (a, _) => a.Clicked?.Invoke(a), ad, 0);
 
     /// <summary>The overlay was closed: the ad is spent.</summary>
     internal void ReportClosed(LocalAd ad)
     {
         lock (Gate) if (ad._state == LocalAdState.Showing) ad._state = LocalAdState.Empty;
-        Deliver(() => ad.Hidden?.Invoke(ad));
+        Deliver(static (a, _) => a.Hidden?.Invoke(a), ad, 0);
     }
 
     void Pay(LocalAd ad)
     {
-        double revenue = Behaviour.RevenuePerImpression;
-        Deliver(() => ad.Paid?.Invoke(ad, revenue));
+        Deliver(static (a, revenue) => a.Paid?.Invoke(a, revenue), ad, Behaviour.RevenuePerImpression);
     }
 
     bool Roll(double probability)
@@ -185,6 +184,23 @@ public sealed class LocalAdNetwork
         lock (Gate) _callbacks = _callbacks.ContinueWith(_ => Guarded(callback), TaskScheduler.Default);
     }
 
+    /// <summary>
+    /// Raises one of an ad's callbacks with its argument the same way; on the main thread that
+    /// makes nothing (the callers' lambdas are static), so an ad's events cost the frame no memory.
+    /// </summary>
+    void Deliver<T>(Action<LocalAd, T> callback, LocalAd ad, T arg)
+    {
+        if (_workerCallbacks) Queue(callback, ad, arg);
+        else
+        {
+            try { callback(ad, arg); }
+            catch (Exception e) { Failed(e); }
+        }
+    }
+
+    // Apart, so the main thread's path does not make the closure the worker's needs.
+    void Queue<T>(Action<LocalAd, T> callback, LocalAd ad, T arg) => Deliver(() => callback(ad, arg));
+
     /// <summary>Waits until every callback raised so far has run (worker callbacks only; tests and shutdown).</summary>
     public bool WaitForCallbacks(TimeSpan timeout)
     {
@@ -196,6 +212,8 @@ public sealed class LocalAdNetwork
     void Guarded(Action callback)
     {
         try { callback(); }
-        catch (Exception e) { Log.Exception(e, Name + " ad callback"); }
+        catch (Exception e) { Failed(e); }
     }
+
+    void Failed(Exception e) => Log.Exception(e, Name + " ad callback");
 }

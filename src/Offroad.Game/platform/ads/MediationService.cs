@@ -126,18 +126,21 @@ public sealed partial class MediationService : IFrameSystem
         if (_ads.TryGetValue((format, unit), out var ad)) return ad;
         ad = _network.CreateAd(format, unit);
         var calls = CallbacksOf(format);
+        // Made once per ad and carried by each of its events (a payment makes one only when the revenue changes).
+        var info = Info(format, unit, 0);
+        var paid = info;
         ad.Loaded = a =>
         {
-            calls.Loaded(unit, Info(format, unit, 0));
+            calls.Loaded(unit, info);
             if (_bannersWanted.Contains((format, unit))) a.Show();
         };
         ad.LoadFailed = (_, e) => calls.LoadFailed(unit, e);
-        ad.DisplayFailed = (_, e) => calls.DisplayFailed(unit, e, Info(format, unit, 0));
-        ad.Displayed = _ => calls.Displayed(unit, Info(format, unit, 0));
-        ad.Clicked = _ => calls.Clicked(unit, Info(format, unit, 0));
-        ad.Hidden = _ => calls.Hidden(unit, Info(format, unit, 0));
-        ad.Rewarded = _ => calls.Rewarded(unit, Info(format, unit, 0));
-        ad.Paid = (_, revenue) => calls.RevenuePaid(unit, Info(format, unit, revenue));
+        ad.DisplayFailed = (_, e) => calls.DisplayFailed(unit, e, info);
+        ad.Displayed = _ => calls.Displayed(unit, info);
+        ad.Clicked = _ => calls.Clicked(unit, info);
+        ad.Hidden = _ => calls.Hidden(unit, info);
+        ad.Rewarded = _ => calls.Rewarded(unit, info);
+        ad.Paid = (_, revenue) => calls.RevenuePaid(unit, paid = paid.Revenue == revenue ? paid : Info(format, unit, revenue));
         _ads[(format, unit)] = ad;
         return ad;
     }
