@@ -21,8 +21,9 @@ public static class EngineBench
         host.Step(120); // warm up: first-frame calls, JIT
 
         const int frames = 2_000;
+        var sw = new Stopwatch(); // made before the count starts: it is the benchmark's, not the frames'
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
+        sw.Start();
         host.Step(frames);
         sw.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
