@@ -76,7 +76,31 @@ public sealed class Camera : Component, IDrawPass
 
     int IDrawPass.DrawOrder => _interfaceOrder is int order ? 1000 + Math.Max(0, order) : Math.Clamp(_depth, 0, 999);
 
-    void IDrawPass.Draw(DrawContext context) => Gpu.SceneRenderer.Shared.Render(this, context);
+    void IDrawPass.Draw(DrawContext context)
+    {
+        if (!PaintedOverByLaterCamera()) Gpu.SceneRenderer.Shared.Render(this, context);
+    }
+
+    /// <summary>
+    /// Whether a camera drawn after this one fills every pixel of this one's part of the window
+    /// (a cutscene's camera over the player's): nothing this one draws would be seen, and on a
+    /// software rasteriser its view and its own shadow maps cost as much as the one shown.
+    /// </summary>
+    internal bool PaintedOverByLaterCamera()
+    {
+        if (_interfaceOrder != null) return false;
+        int order = Math.Clamp(_depth, 0, 999);
+        var list = RenderWorld.Current.Cameras;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var other = list[i];
+            if (other == this || other._interfaceOrder != null || Math.Clamp(other._depth, 0, 999) <= order) continue;
+            if (other.ClearMode is not (CameraClear.Sky or CameraClear.SolidColor)) continue;
+            Vector4 a = ViewportRect, b = other.ViewportRect;
+            if (b.X <= a.X && b.Y <= a.Y && b.X + b.Z >= a.X + a.Z && b.Y + b.W >= a.Y + a.W) return true;
+        }
+        return false;
+    }
 
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
     public static Camera? Main

@@ -137,4 +137,40 @@ public class CameraTests
         Objects.DestroyImmediate(b.GameObject);
         Assert.DoesNotContain(passes.All, p => p is Camera);
     }
+
+    // A player's view (depth 0, the whole window) under a second camera: x, y, w, h of the
+    // second one's part of the window, its depth, how it clears, and whether it hides the first.
+    [Theory]
+    [InlineData(0f, 0f, 1f, 1f, 5, CameraClear.Sky, true)]
+    [InlineData(0f, 0f, 1f, 1f, 5, CameraClear.SolidColor, true)]
+    [InlineData(0f, 0f, 1f, 1f, 5, CameraClear.DepthOnly, false)]
+    [InlineData(0f, 0f, 1f, 1f, 5, CameraClear.Nothing, false)]
+    [InlineData(0f, 0f, 1f, 1f, 0, CameraClear.Sky, false)]
+    [InlineData(0.7f, 0f, 0.3f, 0.3f, 5, CameraClear.Sky, false)]
+    [InlineData(0f, 0f, 1f, 0.99f, 5, CameraClear.Sky, false)]
+    public void A_camera_is_skipped_only_when_a_later_one_paints_over_all_of_it(float x, float y, float w, float h, int depth, CameraClear clear, bool hidden)
+    {
+        using var host = new HeadlessHost();
+        var player = MakeCamera(Vector3.Zero, new Vector3(0, 0, -1), "Player");
+        var other = MakeCamera(new Vector3(0, 10, 0), Vector3.Zero, "Other");
+        other.ViewportRect = new Vector4(x, y, w, h);
+        other.Depth = depth;
+        other.ClearMode = clear;
+        Assert.Equal(hidden, player.PaintedOverByLaterCamera());
+        Assert.False(other.PaintedOverByLaterCamera());
+    }
+
+    [Fact]
+    public void A_camera_among_the_interface_is_never_skipped_nor_hides_one()
+    {
+        using var host = new HeadlessHost();
+        var player = MakeCamera(Vector3.Zero, new Vector3(0, 0, -1), "Player");
+        var panel = MakeCamera(new Vector3(0, 10, 0), Vector3.Zero, "Panel");
+        panel.Depth = 5;
+        panel.InterfaceOrder = 3;
+        Assert.False(player.PaintedOverByLaterCamera());
+        player.InterfaceOrder = 1;
+        panel.InterfaceOrder = null;
+        Assert.False(player.PaintedOverByLaterCamera());
+    }
 }
