@@ -103,6 +103,9 @@ public static class Program
                 return code;
             }
             StoreSelection(options);
+            // Straight into a level: its sounds are made on worker threads while the window opens,
+            // instead of the level's build waiting for them.
+            if (options.Scene == Offroad.Game.Scenes.GamePlayScene.SceneName) Offroad.Game.Scenes.GamePlayScene.MakeSoundsAhead();
             if (options.Autopilot) Offroad.Game.Autodrive.Autopilot.Attach();
             int exit = options.Headless ? RunHeadless(world, guard, options) : RunWindow(world, guard, options);
             if (!guard.MustStop) return exit;

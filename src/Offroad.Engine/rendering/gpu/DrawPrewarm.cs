@@ -17,10 +17,28 @@ internal static class DrawPrewarm
     {
         var world = RenderWorld.Current;
         if (world.Renderers.Count > 0) DrawScene(world, window);
+        DrawCameras(window, passes);
         for (int i = 0; i < passes.Count; i++)
             if (passes[i].DrawOrder >= 1000) passes[i].Draw(window);
         Rlgl.DrawRenderBatchActive();
         SceneRenderer.Shared.Stats = default;
+    }
+
+    /// <summary>
+    /// The scene's own cameras too, as the first frame draws them: the shadow maps then cover
+    /// what they will cover in play, so the shader variants with one or both maps are compiled
+    /// here rather than in the first frames (the camera from above sees most of the scene
+    /// beyond the shadows' reach).
+    /// </summary>
+    static void DrawCameras(DrawContext window, IReadOnlyList<IDrawPass> passes)
+    {
+        if (passes.Count == 0 || passes[0].DrawOrder >= 1000) return;
+        var scene = Graphics.BeginScene(window);
+        try
+        {
+            for (int i = 0; i < passes.Count && passes[i].DrawOrder < 1000; i++) passes[i].Draw(scene);
+        }
+        finally { Graphics.EndScene(window); }
     }
 
     static void DrawScene(RenderWorld world, DrawContext window)

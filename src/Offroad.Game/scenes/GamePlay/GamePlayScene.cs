@@ -65,9 +65,10 @@ public static class GamePlayScene
     /// <summary>
     /// Starts making those sounds on worker threads while the levels are read and the scene is
     /// built; the build takes each one as it is done (or waits for it), so none of this work is
-    /// left running once the scene is ready. Sounds made before cost nothing here.
+    /// left running once the scene is ready. Sounds made before cost nothing here; a start
+    /// straight into a level calls this before the window opens.
     /// </summary>
-    static void MakeSoundsAhead()
+    public static void MakeSoundsAhead()
     {
         foreach (var sound in BuildSounds) Task.Run(sound);
     }
