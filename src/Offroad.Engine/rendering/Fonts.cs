@@ -135,7 +135,7 @@ public static unsafe class Fonts
         // the texels it reads blending two levels, and text stays as crisp. Where the bias cannot
         // be set, the two levels are blended.
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        if (!Gpu.GlLodBias.TrySet(font.Texture.Id, -0.5f)) Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        if (!Gpu.GlDirect.TextureLodBias(font.Texture.Id, -0.5f)) Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }
 

@@ -93,7 +93,7 @@ internal sealed unsafe class SceneRenderer
         _quads = new QuadBatch();
         Rlgl.DisableShader();
         // Drawing a receiver in two parts needs a depth comparison the window library cannot set.
-        _splitParts = GlDepth.Func(GlDepth.LessOrEqual);
+        _splitParts = GlDirect.DepthFunc(GlDirect.DepthLessOrEqual);
     }
 
     static Texture ParticleDot()
@@ -375,7 +375,7 @@ internal sealed unsafe class SceneRenderer
             ref var it = ref items[i];
             if (it.Scissored) { Rlgl.EnableScissorTest(); Rlgl.Scissor(it.ScissorX, it.ScissorY, it.ScissorW, it.ScissorH); scissored = true; }
             else if (scissored) { RestoreScissor(view); scissored = false; }
-            if (it.Rest != rest) { rest = it.Rest; GlDepth.Func(rest ? GlDepth.Less : GlDepth.LessOrEqual); }
+            if (it.Rest != rest) { rest = it.Rest; GlDirect.DepthFunc(rest ? GlDirect.DepthLess : GlDirect.DepthLessOrEqual); }
             if (!ReferenceEquals(_programs[it.Program], _current)) current = null; // a variant takes the material anew
             var p = Use(it.Program);
             if (!ReferenceEquals(it.Material, current))
@@ -393,7 +393,7 @@ internal sealed unsafe class SceneRenderer
             Stats.Triangles += gpu.TriangleCount;
         }
         if (scissored) RestoreScissor(view);
-        if (rest) GlDepth.Func(GlDepth.LessOrEqual);
+        if (rest) GlDirect.DepthFunc(GlDirect.DepthLessOrEqual);
         Rlgl.EnableBackfaceCulling();
     }
 
