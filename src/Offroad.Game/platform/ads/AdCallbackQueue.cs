@@ -83,12 +83,14 @@ internal sealed class AdCallbackQueue : IThreadPoolWorkItem
     /// <summary>Waits until every callback raised so far has run.</summary>
     public bool WaitForAll(TimeSpan timeout)
     {
-        long until = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        bool endless = timeout == Timeout.InfiniteTimeSpan;
+        long until = endless ? long.MaxValue : Environment.TickCount64 + (long)timeout.TotalMilliseconds;
         lock (_gate)
         {
             long target = _raised;
             while (_finished < target)
             {
+                if (endless) { Monitor.Wait(_gate); continue; }
                 long left = until - Environment.TickCount64;
                 if (left <= 0 || !Monitor.Wait(_gate, TimeSpan.FromMilliseconds(left))) return _finished >= target;
             }
