@@ -65,6 +65,7 @@ internal sealed class BodyRegistry
         c.generation++;
         _physics.colliders.Add(c);
         if (c is TerrainCollider t) _physics.terrains.Add(t);
+        if (c.parked != null && Unpark(c)) return;
         Attach(c, OwnerFor(c));
     }
 
@@ -72,7 +73,66 @@ internal sealed class BodyRegistry
     {
         _physics.colliders.Remove(c);
         if (c is TerrainCollider t) _physics.terrains.Remove(t);
-        Detach(c);
+        if (c.owner is { IsStatic: true, Body: not null, ShapesDirty: false, Terrain: null } pb && pb.Colliders.Count == 1 && pb.World == _physics) Park(c, pb);
+        else Detach(c);
+    }
+
+    /// <summary>
+    /// Takes a static collider alone on its body out of the world and keeps body and shapes: its
+    /// shapes leave the broad phase (nothing touches it, no ray hits it, a static body is not
+    /// simulated), and switching it on again puts the same shapes back.
+    /// </summary>
+    void Park(Collider c, PhysicsBody pb)
+    {
+        SetTriggerListed(c, false);
+        var b = pb.Body!;
+        for (int i = c.shapes.Count - 1; i >= 0; i--) b.RemoveShape(c.shapes[i], Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+        _physics.statics.Remove(pb);
+        _physics.Shapes.Forget(pb);
+        (c.shapes, c.parkedShapes) = (c.parkedShapes, c.shapes);
+        c.owner = null;
+        c.parked = pb;
+        c.parkedStale = false;
+    }
+
+    /// <summary>Back into the world on its kept body; false when it must be attached afresh (it now sits under a rigidbody).</summary>
+    bool Unpark(Collider c)
+    {
+        var pb = c.parked!;
+        c.parked = null;
+        if (pb.World != _physics || !ReferenceEquals(pb.Transform, c.Transform) || Rigidbody.NearestFor(c.Transform) != null)
+        {
+            Release(pb, c);
+            return false;
+        }
+        (c.shapes, c.parkedShapes) = (c.parkedShapes, c.shapes);
+        c.owner = pb;
+        _physics.statics.Add(pb);
+        if (c.parkedStale || c.shapes.Count == 0 || c.builtScale != c.Transform.LossyScale)
+        {
+            pb.MarkShapesDirty(); // rebuilt on the kept body
+            return true;
+        }
+        SetTriggerListed(c, c.builtTrigger);
+        _physics.Sync.SetBodyPose(pb);
+        var b = pb.Body!;
+        for (int i = 0; i < c.shapes.Count; i++) b.AddShape(c.shapes[i], Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+        return true;
+    }
+
+    /// <summary>A parked collider is destroyed: its kept body leaves the world.</summary>
+    public void ReleaseParked(Collider c)
+    {
+        if (c.parked is not { } pb) return;
+        c.parked = null;
+        Release(pb, c);
+    }
+
+    void Release(PhysicsBody pb, Collider c)
+    {
+        c.parkedShapes.Clear();
+        pb.Colliders.Remove(c);
+        if (pb.World == _physics) DestroyBody(pb);
     }
 
     PhysicsBody OwnerFor(Collider c)

@@ -33,7 +33,12 @@ public abstract class Collider : Component
     [NotCopied] internal int id;                    // creation order, used for deterministic ordering
     [NotCopied] internal int generation;            // bumped on each registration: trigger pairs of an old generation are forgotten
     [NotCopied] internal PhysicsBody? owner;        // the body whose shapes include this collider's
-    [NotCopied] internal readonly List<RigidBodyShape> shapes = new();
+    [NotCopied] internal List<RigidBodyShape> shapes = new();
+    // While switched off, a collider that was a static body of its own keeps that body (out of the
+    // world: no shapes in it) and its shapes here, so switching it on again builds nothing.
+    [NotCopied] internal PhysicsBody? parked;
+    [NotCopied] internal List<RigidBodyShape> parkedShapes = new();
+    [NotCopied] internal bool parkedStale;          // changed while parked: built again when switched on
     [NotCopied] internal int seenVersion;
     [NotCopied] internal Transform? transform;       // cached: read at every physics step
     [NotCopied] internal bool builtTrigger;
@@ -64,6 +69,7 @@ public abstract class Collider : Component
 
     public override void OnEnabled() => PhysicsWorld.Get().AddCollider(this);
     public override void OnDisabled() => PhysicsWorld.TryGet()?.RemoveCollider(this);
+    public override void OnDestroyed() => PhysicsWorld.TryGet()?.Bodies.ReleaseParked(this);
 
     /// <summary>Appends this collider's Jitter shapes, placed by <paramref name="frame"/> in the body's frame.</summary>
     internal abstract void BuildShapes(List<RigidBodyShape> into, in ColliderFrame frame, bool onDynamicBody);
@@ -72,7 +78,11 @@ public abstract class Collider : Component
     /// Rebuilds the shapes at the next physics step or query. Setting a property does this itself;
     /// call it after editing an array (mesh vertices, terrain heights) in place.
     /// </summary>
-    public void MarkChanged() => owner?.MarkShapesDirty();
+    public void MarkChanged()
+    {
+        if (owner != null) owner.MarkShapesDirty();
+        else if (parked != null) parkedStale = true;
+    }
 
     internal void RecordBuilt(Vector3 scale)
     {
