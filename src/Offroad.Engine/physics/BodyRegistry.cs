@@ -73,8 +73,13 @@ internal sealed class BodyRegistry
     {
         _physics.colliders.Remove(c);
         if (c is TerrainCollider t) _physics.terrains.Remove(t);
-        if (c.owner is { IsStatic: true, Body: not null, ShapesDirty: false, Terrain: null } pb && pb.Colliders.Count == 1 && pb.World == _physics) Park(c, pb);
-        else Detach(c);
+        if (c.owner is { IsStatic: true, Terrain: null } pb && pb.Colliders.Count == 1 && pb.World == _physics && c is not TerrainCollider)
+        {
+            // Switched off before its body was built (shown and hidden again as a level starts): built now, to be kept.
+            if (pb.Body == null || pb.ShapesDirty) _physics.Shapes.BuildNow(pb);
+            if (pb.Body != null) { Park(c, pb); return; }
+        }
+        Detach(c);
     }
 
     /// <summary>
@@ -133,6 +138,31 @@ internal sealed class BodyRegistry
         c.parkedShapes.Clear();
         pb.Colliders.Remove(c);
         if (pb.World == _physics) DestroyBody(pb);
+    }
+
+    public void BuildSwitchedOff(GameObject root)
+    {
+        var found = root.GetComponentsInChildren<Collider>(includeInactive: true);
+        foreach (var c in found)
+        {
+            if (c.IsActiveAndEnabled || c.IsDestroyed || c.owner != null || c.parked != null || c is TerrainCollider) continue;
+            if (UnderRigidbody(c.Transform)) continue; // it joins that body when switched on
+            if (c.id == 0) c.id = ++_nextColliderId;
+            c.transform = c.Transform;
+            var pb = new PhysicsBody(_physics, null, c.Transform, _nextBodyOrder++);
+            c.owner = pb;
+            pb.InsertCollider(c);
+            _physics.Shapes.BuildNow(pb);
+            if (pb.Body != null) Park(c, pb);
+            else { pb.Colliders.Remove(c); c.owner = null; c.shapes.Clear(); }
+        }
+    }
+
+    static bool UnderRigidbody(Transform t)
+    {
+        for (var p = t; p != null; p = p.Parent)
+            if (p.GameObject.GetComponent<Rigidbody>() != null) return true;
+        return false;
     }
 
     PhysicsBody OwnerFor(Collider c)

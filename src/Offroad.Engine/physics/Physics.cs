@@ -49,6 +49,13 @@ public static class Physics
     /// </summary>
     public static void SyncTransforms() => PhysicsWorld.Get().SyncTransforms();
 
+    /// <summary>
+    /// Builds now, and keeps out of the world, the bodies of the static colliders under
+    /// <paramref name="root"/> that are switched off (a level's checkpoints and pickups, when the
+    /// level starts): switching one on later builds nothing.
+    /// </summary>
+    public static void BuildSwitchedOff(GameObject root) => PhysicsWorld.Get().Bodies.BuildSwitchedOff(root);
+
     /// <summary>Objects on these two layers neither collide nor trigger each other.</summary>
     public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) =>
         PhysicsWorld.Get().IgnoreLayerCollision(layerA, layerB, ignore);

@@ -61,6 +61,9 @@ internal sealed class ShapeBuilder
         for (int i = 0; i < joints.Count; i++) joints[i].SyncConstraints(_physics);
     }
 
+    /// <summary>Builds a body's Jitter body and shapes at once (a switched-off collider built ahead).</summary>
+    public void BuildNow(PhysicsBody pb) => Rebuild(pb);
+
     void Rebuild(PhysicsBody pb)
     {
         pb.ShapesDirty = false;

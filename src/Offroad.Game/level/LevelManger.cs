@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Offroad.Engine;
+using Offroad.Engine.Physics;
 using Offroad.Game.Progress;
 using Offroad.Game.Platform.Vehicles;
 
@@ -74,6 +75,7 @@ public sealed partial class LevelManger : Component
             selectedlocation = Rand.Range(0, carPositionFreeMode.Length);
             VehicleHooks.SetTowing(player, true);
             level.Level!.SetActive(true);
+            Physics.BuildSwitchedOff(level.Level);
             Place(player.Transform, carPositionFreeMode[selectedlocation].Transform);
             Schedule(nameof(OnScore), 1f);
             PrefsManager.GetCoinMode();
@@ -83,6 +85,7 @@ public sealed partial class LevelManger : Component
         {
             VehicleHooks.SetTowing(player, level.isTrolleyAttach);
             level.Level!.SetActive(true);
+            Physics.BuildSwitchedOff(level.Level);
             Place(player.Transform, level.playerPosition!.Transform);
         }
 

@@ -56,4 +56,39 @@ public class SwitchedOffColliderTests
         else Assert.InRange(ball.Transform.Position.Y, 0.9f, 1.1f);
         if (!resized) Assert.Equal(0, bytes);
     }
+
+    /// <summary>
+    /// A collider never built before it went off (hidden again in the frame it was shown, or
+    /// under an object still off, built ahead with its level): switching it on costs no memory,
+    /// and it is in the world again.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_collider_switched_off_before_it_was_built_comes_on_without_building(bool builtAhead)
+    {
+        using var host = new HeadlessHost();
+        Scene.StaticBox(new Vector3(20f, 0f, 0f), Vector3.One, name: "elsewhere"); // the world exists
+        host.Step();
+        var level = new GameObject("level");
+        var gate = Scene.StaticBox(Vector3.Zero, new Vector3(4f, 1f, 4f), name: "gate");
+        gate.Transform.SetParent(level.Transform);
+        if (builtAhead)
+        {
+            gate.SetActive(false);
+            Physics.BuildSwitchedOff(level);
+        }
+        else gate.GetComponent<BoxCollider>()!.Enabled = false;
+        host.Step(5);
+        Assert.False(Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _, 10f));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        if (builtAhead) gate.SetActive(true);
+        else gate.GetComponent<BoxCollider>()!.Enabled = true;
+        host.Step();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(Physics.Raycast(new Vector3(1f, 5f, 1f), -Vector3.UnitY, out var hit, 10f));
+        Assert.Equal(0.5f, hit.Point.Y, 2);
+        Assert.Equal(0, bytes);
+    }
 }
