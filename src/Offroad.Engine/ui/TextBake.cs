@@ -8,7 +8,7 @@ namespace Offroad.Engine.UI;
 /// <summary>
 /// An outlined text is ten copies of itself (shadow, eight outline offsets, the text), which a
 /// software rasteriser pays for pixel by pixel each frame. Once the text has held still for a
-/// frame (same characters, size, place and colours), the ten copies are drawn once into a
+/// few frames (same characters, size, place and colours), the ten copies are drawn once into a
 /// texture of their own and each frame draws that texture instead. The copies are blended into
 /// the texture premultiplied by their alpha, so laying the texture over the picture gives what
 /// drawing the copies there gives. A text that changes every frame (a fade, a slide) is drawn
@@ -17,6 +17,11 @@ namespace Offroad.Engine.UI;
 internal sealed class TextBake : GpuResource
 {
     const int SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, One = 1, FuncAdd = 0x8006;
+    /// <summary>
+    /// Frames the text must have held still before it is baked: not in a scene's first frame,
+    /// which has enough to do, nor in a pause of an animation.
+    /// </summary>
+    const int StillFrames = 2;
     /// <summary>Larger than this on a side is drawn directly (a texture that size is not worth keeping).</summary>
     const int MaxSide = 4096;
 
@@ -70,7 +75,7 @@ internal sealed class TextBake : GpuResource
         LastUsedMs = GpuResources.NowMs;
         if (!_baked)
         {
-            if (frame == _keyFrame || !Bake(painter, text, font, px, lineH, y0, col, b, color)) return false;
+            if (frame - _keyFrame < StillFrames || !Bake(painter, text, font, px, lineH, y0, col, b, color)) return false;
         }
         int w = _texture.Texture.Width, h = _texture.Texture.Height;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
