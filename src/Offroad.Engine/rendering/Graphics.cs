@@ -138,6 +138,15 @@ public static class Graphics
     public static void UploadSwitchedOff(Scene scene) => Gpu.SceneUploads.UploadAll(scene);
 
     /// <summary>
+    /// The meshes and textures of a tree not drawn yet (a template copied later), in a window
+    /// (nothing headless): its copies' first frame then neither uploads nor allocates.
+    /// </summary>
+    public static void UploadAhead(GameObject root)
+    {
+        if (Raylib.IsWindowReady()) Gpu.SceneUploads.UploadTree(root);
+    }
+
+    /// <summary>
     /// Draws the current world once out of sight so that the GPU driver prepares every pass now
     /// (the window host calls it when a scene has loaded, before its first frame).
     /// </summary>

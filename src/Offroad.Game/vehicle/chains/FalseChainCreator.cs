@@ -179,6 +179,7 @@ public sealed partial class FalseChainCreator : Component
 
     void DestroyLinks()
     {
+        HideAllLinks();
         if (linksTransforms == null) return;
         foreach (var child in Transform.Children.ToArray()) Objects.Destroy(child.GameObject);
         linksTransforms = null;
@@ -196,6 +197,7 @@ public sealed partial class FalseChainCreator : Component
                 link.Transform.LocalScale = Vector3.One;
                 linksTransforms[i] = link.Transform;
             }
+            DrawLinksAsOne();
         }
         for (int i = 0; i < numberOfLinks; i++)
         {
@@ -206,6 +208,7 @@ public sealed partial class FalseChainCreator : Component
             linksTransforms[i].LocalPosition = new Vector3(a.X * scale, a.Y * scale, 0f);
             linksTransforms[i].LocalRotation = rotation;
         }
+        ShapeAllLinks();
     }
 
     /// <summary>The shortest rotation taking direction <paramref name="from"/> onto <paramref name="to"/>.</summary>
