@@ -29,31 +29,24 @@ internal sealed class TextBake : GpuResource
     RenderTexture2D _texture;
     Key _key;
     int _keyFrame = -1;
-    bool _baked;
+    bool _baked, _tracked;
     float _x0, _y0;
 
     readonly record struct Key(int Version, int Visible, int Metrics, bool Bold, float Px, float LineH, float Y0, int Column,
         float X, float Y, float Width, float Height, uint Color, uint Outline, uint Shadow, float OutlinePx, Vector2 ShadowPx);
 
-    TextBake(UiText owner) : base(0) => _owner = new WeakReference<UiText>(owner);
+    public TextBake(UiText owner) : base(0) => _owner = new WeakReference<UiText>(owner);
 
-    public static TextBake For(UiText text)
-    {
-        if (text.bake is { } b && b.IsCurrent(0)) return b;
-        var fresh = new TextBake(text);
-        text.bake = fresh;
-        GpuResources.Track(fresh);
-        return fresh;
-    }
+    public static TextBake For(UiText text) => text.bake ??= new TextBake(text);
 
     public override bool Orphaned => !_owner.TryGetTarget(out var t) || !t.IsPresent() || !ReferenceEquals(t.bake, this);
 
+    /// <summary>Frees the texture (the text is baked again when it is drawn again); it is no longer tracked.</summary>
     public override void Release()
     {
         if (_texture.Id != 0) Raylib.UnloadRenderTexture(_texture);
         _texture = default;
-        _baked = false;
-        if (_owner.TryGetTarget(out var t) && ReferenceEquals(t.bake, this)) t.bake = null;
+        _baked = _tracked = false;
     }
 
     /// <summary>Draws the text from its texture, baking it first when it has held still; false: draw it directly this frame.</summary>
@@ -97,6 +90,8 @@ internal sealed class TextBake : GpuResource
             if (_texture.Id != 0) Raylib.UnloadRenderTexture(_texture);
             _texture = Raylib.LoadRenderTexture(w, h);
             if (_texture.Id == 0) return false;
+            if (!_tracked) GpuResources.Track(this); // freed with the window, or when its text is gone
+            _tracked = true;
         }
         _x0 = x0;
         _y0 = y0Tex;
