@@ -153,6 +153,18 @@ public static class Graphics
     public static void Prewarm(DrawContext window, IReadOnlyList<IDrawPass> passes) => Gpu.DrawPrewarm.Run(window, passes);
 
     /// <summary>
+    /// <see cref="Prewarm"/> of what the world holds right now, its new meshes uploaded first, in a
+    /// window (nothing headless): a scene that waits can build the next scene's objects for a
+    /// moment and draw them out of sight, so that scene's load finds its shader variants compiled.
+    /// </summary>
+    public static void PrewarmNow()
+    {
+        if (!Raylib.IsWindowReady()) return;
+        UploadNewRenderers();
+        Prewarm(new DrawContext(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), Runtime.Current.DrawPasses.All);
+    }
+
+    /// <summary>
     /// Compiles the 3D shaders and makes the shadow map now, in a window (nothing headless), so
     /// that the first frame with a camera does not pay for it: a splash screen calls it while it
     /// waits.

@@ -21,6 +21,9 @@ public sealed class MeshData
     /// <summary>Changes whenever the data changed; the GPU copy follows it.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Changes when the triangles (or the number of vertices) may have changed, not when only vertex values did.</summary>
+    public int TopologyVersion { get; private set; }
+
     /// <summary>The GPU copy, owned by the window host's renderer.</summary>
     internal object? gpu;
 
@@ -54,6 +57,18 @@ public sealed class MeshData
 
     /// <summary>Call after editing the arrays in place.</summary>
     public void MarkChanged()
+    {
+        RecalculateBounds();
+        Version++;
+        TopologyVersion++;
+    }
+
+    /// <summary>
+    /// Call after editing vertex values (positions, normals, colours, texture coordinates) in
+    /// place while the triangles stayed as they were: the GPU copy is then rewritten in its
+    /// buffers rather than made anew, so a mesh reshaped every frame allocates nothing.
+    /// </summary>
+    public void MarkVerticesChanged()
     {
         RecalculateBounds();
         Version++;

@@ -117,6 +117,38 @@ public class ChainTests
     }
 
     [Fact]
+    public void The_links_draw_as_one_mesh_that_follows_them()
+    {
+        using var host = new HeadlessHost();
+        var (chain, end, _) = Chain(host);
+        var links = chain.linksTransforms!;
+        Assert.All(links, l => Assert.False(l.GameObject.GetComponent<MeshRenderer>()!.Enabled));
+        var all = chain.GetComponent<MeshRenderer>()!;
+        var mesh = all.Mesh!;
+        var shape = links[0].GameObject.GetComponent<MeshRenderer>()!.Mesh!;
+        Assert.Equal(links.Length * shape.VertexCount, mesh.VertexCount);
+
+        void SameAsTheLinks()
+        {
+            for (int i = 0; i < links.Length; i++)
+                for (int k = 0; k < shape.VertexCount; k++)
+                {
+                    var own = links[i].TransformPoint(shape.Positions[k]);
+                    Assert.True(Vector3.Distance(own, all.Transform.TransformPoint(mesh.Positions[i * shape.VertexCount + k])) < 1e-4f);
+                }
+        }
+        SameAsTheLinks();
+        end.Position = new Vector3(0.7f, 1.3f, 0.2f);
+        host.Step(1);
+        Assert.Same(mesh, all.Mesh);   // reshaped in place
+        SameAsTheLinks();
+
+        chain.isRope = true;
+        host.Step(1);
+        Assert.False(all.Enabled);
+    }
+
+    [Fact]
     public void A_chain_no_camera_sees_is_not_rebuilt_but_follows_its_start()
     {
         using var host = new HeadlessHost();

@@ -42,19 +42,41 @@ internal sealed unsafe class GpuMesh : GpuResource
 
     readonly WeakReference<MeshData> _owner;
     readonly List<Part> _parts = new();
+    readonly int _topology, _vertexCount;
+    GpuVertex[]? _refill;
     public int TriangleCount { get; }
 
     GpuMesh(MeshData mesh) : base(mesh.Version)
     {
         _owner = new WeakReference<MeshData>(mesh);
         TriangleCount = mesh.TriangleCount;
+        _topology = mesh.TopologyVersion;
+        _vertexCount = mesh.VertexCount;
         if (mesh.VertexCount <= ushort.MaxValue) UploadPart(mesh, mesh.Indices, null);
         else UploadSplit(mesh);
     }
 
-    /// <summary>The current GPU copy of a mesh, uploading it when missing or out of date.</summary>
-    public static GpuMesh For(MeshData mesh) =>
-        GpuResources.Current(mesh, ref mesh.gpu, mesh.Version, static m => new GpuMesh(m));
+    /// <summary>
+    /// The current GPU copy of a mesh, uploading it when missing or out of date; a mesh whose
+    /// vertex values alone changed has them rewritten into its buffer.
+    /// </summary>
+    public static GpuMesh For(MeshData mesh)
+    {
+        if (mesh.gpu is GpuMesh g && !g.IsCurrent(mesh.Version) && g.CanRefill(mesh)) g.Refill(mesh);
+        return GpuResources.Current(mesh, ref mesh.gpu, mesh.Version, static m => new GpuMesh(m));
+    }
+
+    bool CanRefill(MeshData mesh) =>
+        IsCurrentGeneration && _parts.Count == 1 && mesh.TopologyVersion == _topology && mesh.VertexCount == _vertexCount;
+
+    void Refill(MeshData mesh)
+    {
+        _refill ??= new GpuVertex[_vertexCount];
+        for (int i = 0; i < _refill.Length; i++)
+            _refill[i] = new GpuVertex { Position = mesh.Positions[i], Normal = mesh.Normals[i], Uv = mesh.Uvs[i], Color = GpuVertex.Pack(mesh.Colors[i]) };
+        fixed (GpuVertex* pv = _refill) Rlgl.UpdateVertexBuffer(_parts[0].Vbo, pv, _refill.Length * GpuVertex.Size, 0);
+        Refreshed(mesh.Version);
+    }
 
     public override bool Orphaned =>
         !_owner.TryGetTarget(out var m) || !ReferenceEquals(m.gpu, this);

@@ -5,7 +5,8 @@ internal abstract class GpuResource
 {
     public long LastUsedMs;
     /// <summary>Version of the CPU-side data it was uploaded from, and the GPU context it lives in.</summary>
-    readonly int _version, _generation;
+    readonly int _generation;
+    int _version;
 
     protected GpuResource(int version)
     {
@@ -14,7 +15,11 @@ internal abstract class GpuResource
     }
 
     /// <summary>Uploaded from this version of its data, in the current GPU context.</summary>
-    public bool IsCurrent(int version) => _version == version && _generation == GpuResources.Generation;
+    public bool IsCurrent(int version) => _version == version && IsCurrentGeneration;
+    protected bool IsCurrentGeneration => _generation == GpuResources.Generation;
+
+    /// <summary>The GPU copy was brought up to this version of its owner in place.</summary>
+    protected void Refreshed(int version) => _version = version;
     public abstract void Release();
     /// <summary>True when the CPU-side owner is gone (collected) or has moved on to a newer copy.</summary>
     public abstract bool Orphaned { get; }

@@ -51,6 +51,13 @@ public sealed partial class FalseChainCreator : Component
     {
         linkRotationAxisRotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(linkRotationAxis), MathF.PI / 2f);
         ropeLength = 1f;
+        // The shared sag table takes about 10 ms to fill: on a worker while the level loads,
+        // rather than in the frame that first draws a chain.
+        if (QuadRope.lut_side < tluResolution)
+        {
+            int side = tluResolution, precision = tluPrecision;
+            Task.Run(() => QuadRope.GenerateLUT(side, precision)); // a fault shows where the table is first needed
+        }
     }
 
     public override void OnFrame()
@@ -179,6 +186,7 @@ public sealed partial class FalseChainCreator : Component
 
     void DestroyLinks()
     {
+        HideAllLinks();
         if (linksTransforms == null) return;
         foreach (var child in Transform.Children.ToArray()) Objects.Destroy(child.GameObject);
         linksTransforms = null;
@@ -196,6 +204,7 @@ public sealed partial class FalseChainCreator : Component
                 link.Transform.LocalScale = Vector3.One;
                 linksTransforms[i] = link.Transform;
             }
+            DrawLinksAsOne();
         }
         for (int i = 0; i < numberOfLinks; i++)
         {
@@ -206,6 +215,7 @@ public sealed partial class FalseChainCreator : Component
             linksTransforms[i].LocalPosition = new Vector3(a.X * scale, a.Y * scale, 0f);
             linksTransforms[i].LocalRotation = rotation;
         }
+        ShapeAllLinks();
     }
 
     /// <summary>The shortest rotation taking direction <paramref name="from"/> onto <paramref name="to"/>.</summary>
