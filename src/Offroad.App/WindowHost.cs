@@ -122,7 +122,11 @@ public sealed class WindowHost : IDisposable
     {
         Graphics.UploadNewRenderers();
         Graphics.UploadSwitchedOff(world.Scenes.Active);
-        Graphics.Prewarm(new DrawContext(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), world.DrawPasses.All);
+        // Without a camera the drawing out of sight would be the interface the first frame draws
+        // next: it would only add its time to the load (the start-up screen's wait starts with its first frame).
+        var passes = world.DrawPasses.All;
+        if (passes.Count > 0 && passes[0].DrawOrder < 1000)
+            Graphics.Prewarm(new DrawContext(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), passes);
     }
 
     /// <summary>Runs frames until the window closes, the game quits, or <paramref name="maxFrames"/> ran; saves a screenshot of the last one if asked.</summary>

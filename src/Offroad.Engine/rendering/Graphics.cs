@@ -138,10 +138,31 @@ public static class Graphics
     public static void UploadSwitchedOff(Scene scene) => Gpu.SceneUploads.UploadAll(scene);
 
     /// <summary>
+    /// The meshes and textures of a tree not drawn yet (a template copied later), in a window
+    /// (nothing headless): its copies' first frame then neither uploads nor allocates.
+    /// </summary>
+    public static void UploadAhead(GameObject root)
+    {
+        if (Raylib.IsWindowReady()) Gpu.SceneUploads.UploadTree(root);
+    }
+
+    /// <summary>
     /// Draws the current world once out of sight so that the GPU driver prepares every pass now
     /// (the window host calls it when a scene has loaded, before its first frame).
     /// </summary>
     public static void Prewarm(DrawContext window, IReadOnlyList<IDrawPass> passes) => Gpu.DrawPrewarm.Run(window, passes);
+
+    /// <summary>
+    /// <see cref="Prewarm"/> of what the world holds right now, its new meshes uploaded first, in a
+    /// window (nothing headless): a scene that waits can build the next scene's objects for a
+    /// moment and draw them out of sight, so that scene's load finds its shader variants compiled.
+    /// </summary>
+    public static void PrewarmNow()
+    {
+        if (!Raylib.IsWindowReady()) return;
+        UploadNewRenderers();
+        Prewarm(new DrawContext(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), Runtime.Current.DrawPasses.All);
+    }
 
     /// <summary>
     /// Compiles the 3D shaders and makes the shadow map now, in a window (nothing headless), so

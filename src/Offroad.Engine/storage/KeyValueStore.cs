@@ -53,14 +53,17 @@ public sealed class KeyValueStore
         public override int GetHashCode() => HashCode.Combine(IsFloat, Bits);
     }
 
-    readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    // Room for every key the game writes from the start: the first coin ever picked up (a key
+    // the store has not held yet) must not grow the table mid-level.
+    const int KeysReserved = 256;
+    readonly Dictionary<string, Entry> _entries = new(KeysReserved, StringComparer.Ordinal);
     readonly string? _tempPath;
     string? _lastSaveError;
 
     // A save during play (a coin picked up) allocates nothing: the keys stay sorted until one is
     // added or removed, the JSON goes into a buffer kept between saves, and on Linux the file is
     // replaced through the C library.
-    readonly List<string> _sortedKeys = new();
+    readonly List<string> _sortedKeys = new(KeysReserved);
     bool _keysChanged = true;
     readonly ArrayBufferWriter<byte> _buffer = new(4096);
     Utf8JsonWriter? _writer;

@@ -417,6 +417,13 @@ public sealed class UiPainter
         float y0 = row == 0 ? b.Y : row == 1 ? b.Y + (b.Height - total) * 0.5f : b.Y + b.Height - total;
         y0 += (lineH - px) * 0.5f; // centre the glyph box in its line
 
+        if (text.Outline && !_rotated && TextBake.For(text).TryDraw(this, text, font, px, lineH, y0, col, b, color)) return;
+        DrawLayers(text, font, px, lineH, y0, col, b, color);
+    }
+
+    /// <summary>The text's shadow, its outline (eight copies round it) and the text itself.</summary>
+    internal void DrawLayers(UiText text, Font font, float px, float lineH, float y0, int col, Rectangle b, RlColor color)
+    {
         if (text.Shadow)
         {
             var o = new Vector2(text.ShadowOffset.X, -text.ShadowOffset.Y) * PixelsPerUnit;
@@ -424,7 +431,7 @@ public sealed class UiPainter
         }
         if (text.Outline)
         {
-            float w = MathF.Max(1f, text.OutlineWidth * PixelsPerUnit);
+            float w = OutlinePixels(text);
             var oc = text.OutlineColor.WithAlpha(text.OutlineColor.A * Opacity).ToRaylib();
             for (int i = 0; i < 8; i++)
             {
@@ -434,6 +441,16 @@ public sealed class UiPainter
         }
         DrawLines(text, font, px, lineH, y0, col, b, Vector2.Zero, color);
     }
+
+    internal float OutlinePixels(UiText text) => MathF.Max(1f, text.OutlineWidth * PixelsPerUnit);
+
+    /// <summary>Puts the current clip back after drawing elsewhere (a texture) without it.</summary>
+    internal void RestoreClip()
+    {
+        if (_clipDepth > 0) ApplyClip(_clips[Math.Min(_clipDepth, _clips.Length) - 1]);
+    }
+
+    internal bool Clipping => _clipDepth > 0;
 
     void DrawLines(UiText text, Font font, float px, float lineH, float y0, int col, Rectangle b, Vector2 offset, RlColor color)
     {

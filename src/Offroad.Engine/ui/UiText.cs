@@ -105,6 +105,10 @@ public sealed class UiText : UiGraphic
     }
 
     internal ReadOnlySpan<char> Chars => _chars.AsSpan(0, _length);
+    /// <summary>Changes whenever the characters change.</summary>
+    internal int Version => _version;
+    /// <summary>The picture of an outlined text, drawn once while it holds still (see <see cref="TextBake"/>).</summary>
+    internal TextBake? bake;
     internal ReadOnlySpan<Line> Lines { get { EnsureTextLayout(); return _lines.AsSpan(0, _lineCount); } }
 
     internal void EnsureTextLayout()

@@ -56,6 +56,7 @@ public sealed partial class AdsManager
         c.OnAdHiddenEvent += OnAppOpenHidden;
         Mediation.LoadAppOpenAd(AppOpenAdUnitId);
         Schedule(nameof(ShowAdIfReady), 5f);
+        HouseAds.PrepareFullScreen(AdFormat.AppOpen);
         isFirstTimeCall = true;
     }
 

@@ -1,4 +1,5 @@
 using Offroad.Engine;
+using Offroad.Engine.Rendering;
 using Offroad.Game.Platform.Ads;
 using Offroad.Game.Platform.Vehicles;
 using Offroad.Game.Vehicle;
@@ -25,18 +26,26 @@ internal sealed class HouseAdCatalogue : IHouseAds
 
     public HouseAd Next(AdFormat format)
     {
-        int turn = _turn++;
-        bool stage = format is AdFormat.Interstitial or AdFormat.Rewarded or AdFormat.AppOpen;
+        int turn = _turn++, vehicle = VehicleOf(turn);
+        var model = OnStage(format) ? Model(vehicle) : null;
+        var design = VehicleCatalogue.Design(vehicle);
         if (turn % 3 == 2)
         {
             var mode = Modes[turn / 3 % Modes.Length];
-            var advertised = VehicleCatalogue.Design(mode.Vehicle);
-            return new HouseAd(mode.Headline, mode.Tagline, advertised.BodyColor, stage ? Model(mode.Vehicle) : null);
+            return new HouseAd(mode.Headline, mode.Tagline, design.BodyColor, model);
         }
-        int vehicle = (turn - turn / 3) % VehicleCatalogue.Count;
-        var design = VehicleCatalogue.Design(vehicle);
-        return new HouseAd(design.Name.ToUpperInvariant(), TaglineOf(design.Style), design.BodyColor, stage ? Model(vehicle) : null);
+        return new HouseAd(design.Name.ToUpperInvariant(), TaglineOf(design.Style), design.BodyColor, model);
     }
+
+    public void Prepare(AdFormat format)
+    {
+        if (OnStage(format)) Graphics.UploadAhead(Model(VehicleOf(_turn)));
+    }
+
+    static bool OnStage(AdFormat format) => format is AdFormat.Interstitial or AdFormat.Rewarded or AdFormat.AppOpen;
+
+    /// <summary>The vehicle a turn advertises (a mode's turn, every third, its mode's vehicle).</summary>
+    static int VehicleOf(int turn) => turn % 3 == 2 ? Modes[turn / 3 % Modes.Length].Vehicle : (turn - turn / 3) % VehicleCatalogue.Count;
 
     GameObject Model(int vehicle) => _models[vehicle] ??= VehicleTemplates.Selection(VehicleCatalogue.Design(vehicle));
 

@@ -63,6 +63,22 @@ public sealed class AppOpenAndTimingTests
     }
 
     [Fact]
+    public void The_app_open_ad_s_overlay_is_made_with_the_set_up_and_is_the_one_it_opens_on()
+    {
+        using var host = new HeadlessHost();
+        var ads = new AdsRig(host, RealAppOpen);
+        Assert.True(ads.Until(() => AdsRig.Manager.isFirstTimeCall, 1f));
+        var made = Runtime.Current.TryService<AdOverlay>();
+        Assert.True(made.IsPresent());
+        Assert.False(AdOverlay.IsOpen);
+        Assert.False(made.GameObject.ActiveInHierarchy);
+
+        Assert.True(ads.Until(() => AppOpenShown, 6f));
+        Assert.Same(made, AdOverlay.Current);
+        Assert.NotNull(made.stage!.Model);
+    }
+
+    [Fact]
     public void The_start_up_scene_sets_the_ad_services_up_and_finds_their_app_open_ad()
     {
         using var host = new HeadlessHost();

@@ -215,7 +215,32 @@ public sealed class VisualSceneTests(VisualSceneTests.Shots shots) : IClassFixtu
             new("faces and hands", new(0.1f, 0.35f, 0.9f, 0.65f), p => p.Tinted(Color.FromHex(0xE0B08A)), 0.003f),
             new("the workers' high-visibility vests", new(0.1f, 0.35f, 0.9f, 0.65f), p => p.R > 130 && p.G is > 60 and < 110 && p.B < 50, 0.005f),
         ],
+        ["OutlinedText"] =
+        [
+            new("the still title's letters", new(0.03f, 0.25f, 0.47f, 0.62f), Styled(new Color(1f, 0.75f, 0.3f), 30), 0.1f),
+            new("their dark outline", new(0.03f, 0.25f, 0.47f, 0.62f), p => p.Brightness < 30, 0.03f),
+        ],
     };
+
+    /// <summary>
+    /// A text that holds still is drawn from a picture the painter keeps of it: that picture,
+    /// laid over the backdrop, has to give the pixels drawing the text there gives (no halo from
+    /// its transparency, not a pixel out of place, not upside down).
+    /// </summary>
+    [WindowFact]
+    public void An_outlined_text_drawn_from_its_kept_picture_looks_as_drawn_afresh()
+    {
+        var shot = shots.Of("OutlinedText");
+        int half = shot.Width / 2, differing = 0, all = 0;
+        for (int y = shot.Height / 4; y < shot.Height * 3 / 4; y++)
+            for (int x = 0; x < half; x++)
+            {
+                Rgb a = shot[x, y], b = shot[x + half, y];
+                all++;
+                if (Math.Abs(a.R - b.R) > 3 || Math.Abs(a.G - b.G) > 3 || Math.Abs(a.B - b.B) > 3) differing++;
+            }
+        Assert.True(differing <= all / 1000, $"{differing} of {all} pixels differ between the still and the redrawn title");
+    }
 
     static VisualSceneTests()
     {

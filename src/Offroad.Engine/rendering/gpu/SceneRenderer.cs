@@ -91,6 +91,7 @@ internal sealed unsafe class SceneRenderer
         _shadows = new ShadowMaps();
 
         _quads = new QuadBatch();
+        GpuTexture.For(_dot); // uploaded now, not by the first dust a wheel throws
         Rlgl.DisableShader();
         // Drawing a receiver in two parts needs a depth comparison the window library cannot set.
         _splitParts = GlDirect.DepthFunc(GlDirect.DepthLessOrEqual);

@@ -33,6 +33,14 @@ internal static class SceneUploads
         foreach (var r in renderers) Upload(r);
     }
 
+    /// <summary>Every renderer of one tree, switched on or not.</summary>
+    public static void UploadTree(GameObject root)
+    {
+        var renderers = new List<MeshRenderer>();
+        root.GetComponentsInChildren(includeInactive: true, renderers);
+        foreach (var r in renderers) Upload(r);
+    }
+
     static void Upload(MeshRenderer r)
     {
         foreach (var mesh in r.AllMeshes) GpuMesh.For(mesh);

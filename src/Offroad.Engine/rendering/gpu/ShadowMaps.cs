@@ -148,6 +148,7 @@ internal sealed class ShadowMaps
 
         bool redraw = _still.Fresh || centre != _centre || dir != _lightDir || distance != _distance || !ReferenceEquals(cam, _camera) || cam.CullingMask != _cameraMask;
         _movers.Clear();
+        _movers.EnsureCapacity(world.Renderers.Count); // movers are some of the renderers: room once, with the level
         int members = 0, now = Time.FrameCount;
         var moverArea = Bounds.Empty;
         var all = world.Renderers;

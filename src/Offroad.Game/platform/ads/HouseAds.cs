@@ -9,4 +9,14 @@ public static class HouseAds
     public static readonly HouseAd Plain = new("OFFROAD MISSIONS", "Mud, cargo and mountain roads: a new mission every time.", Color.FromBytes(245, 150, 40));
 
     public static HouseAd Next(AdFormat format) => Runtime.Current.TryService<IHouseAds>()?.Next(format) ?? Plain;
+
+    /// <summary>
+    /// Makes a full-screen ad's overlay and its next advertisement's model now, while the game
+    /// starts, rather than in the frame the ad opens (half a megabyte and a long frame).
+    /// </summary>
+    public static void PrepareFullScreen(AdFormat format)
+    {
+        _ = AdOverlay.Current;
+        Runtime.Current.TryService<IHouseAds>()?.Prepare(format);
+    }
 }

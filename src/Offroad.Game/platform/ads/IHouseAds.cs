@@ -5,4 +5,7 @@ public interface IHouseAds
 {
     /// <summary>The advertisement to show next in an ad of that format (main thread).</summary>
     HouseAd Next(AdFormat format);
+
+    /// <summary>Makes ahead what the next advertisement of that format shows (its model), so showing it later makes none (main thread).</summary>
+    void Prepare(AdFormat format);
 }

@@ -19,15 +19,14 @@ public sealed class LocalAdNetwork
     readonly List<LocalAd> _finished = new();
     readonly List<LocalAd> _banners = new();
     readonly Random _random;
-    readonly bool _workerCallbacks;
-    Task _callbacks = Task.CompletedTask;
+    readonly AdCallbackQueue? _callbacks; // a network with worker callbacks
     double _now;
 
     public LocalAdNetwork(string name, LocalAdBehaviour behaviour, bool workerCallbacks, int seed)
     {
         Name = name;
         _behaviour = behaviour;
-        _workerCallbacks = workerCallbacks;
+        if (workerCallbacks) _callbacks = new AdCallbackQueue(Failed);
         _random = new Random(seed);
     }
 
@@ -92,7 +91,7 @@ public sealed class LocalAdNetwork
             ad._state = error == null ? LocalAdState.Ready : LocalAdState.Empty;
         }
         if (error is { } e) Deliver(static (a, err) => a.LoadFailed?.Invoke(a, err), ad, e);
-        else Deliver(static (a, _) => a.Loaded?.Invoke(a), ad, 0);
+        else Deliver(static (a, _) => a.Loaded?.Invoke(a), ad, 0d);
     }
 
     internal void Show(LocalAd ad)
@@ -122,7 +121,7 @@ public sealed class LocalAdNetwork
             _banners.Add(ad);
             AdBanners.Current.Show(ad, creative);
         }
-        Deliver(static (a, _) => a.Displayed?.Invoke(a), ad, 0);
+        Deliver(static (a, _) => a.Displayed?.Invoke(a), ad, 0d);
         Pay(ad);
     }
 
@@ -149,16 +148,16 @@ public sealed class LocalAdNetwork
     {
         if (ad.Earned) return;
         ad.Earned = true;
-        Deliver(static (a, _) => a.Rewarded?.Invoke(a), ad, 0);
+        Deliver(static (a, _) => a.Rewarded?.Invoke(a), ad, 0d);
     }
 
-    internal void ReportClicked(LocalAd ad) => Deliver(static (a, _) => a.Clicked?.Invoke(a), ad, 0);
+    internal void ReportClicked(LocalAd ad) => Deliver(static (a, _) => a.Clicked?.Invoke(a), ad, 0d);
 
     /// <summary>The overlay was closed: the ad is spent.</summary>
     internal void ReportClosed(LocalAd ad)
     {
         lock (Gate) if (ad._state == LocalAdState.Showing) ad._state = LocalAdState.Empty;
-        Deliver(static (a, _) => a.Hidden?.Invoke(a), ad, 0);
+        Deliver(static (a, _) => a.Hidden?.Invoke(a), ad, 0d);
     }
 
     void Pay(LocalAd ad)
@@ -176,38 +175,36 @@ public sealed class LocalAdNetwork
     /// <summary>Raises a callback of this network: at once on the main thread, or after the earlier ones on the callback thread.</summary>
     internal void Deliver(Action callback)
     {
-        if (!_workerCallbacks)
-        {
-            Guarded(callback);
-            return;
-        }
-        lock (Gate) _callbacks = _callbacks.ContinueWith(_ => Guarded(callback), TaskScheduler.Default);
+        if (_callbacks != null) _callbacks.Add(callback);
+        else Guarded(callback);
     }
 
     /// <summary>
-    /// Raises one of an ad's callbacks with its argument the same way; on the main thread that
-    /// makes nothing (the callers' lambdas are static), so an ad's events cost the frame no memory.
+    /// Raises one of an ad's callbacks with its argument the same way; the callers' lambdas are
+    /// static, so an ad's events cost the frame no memory on either path.
     /// </summary>
-    void Deliver<T>(Action<LocalAd, T> callback, LocalAd ad, T arg)
+    void Deliver(Action<LocalAd, AdError> callback, LocalAd ad, AdError error)
     {
-        if (_workerCallbacks) Queue(callback, ad, arg);
+        if (_callbacks != null) _callbacks.Add(callback, ad, error);
         else
         {
-            try { callback(ad, arg); }
+            try { callback(ad, error); }
             catch (Exception e) { Failed(e); }
         }
     }
 
-    // Apart, so the main thread's path does not make the closure the worker's needs.
-    void Queue<T>(Action<LocalAd, T> callback, LocalAd ad, T arg) => Deliver(() => callback(ad, arg));
+    void Deliver(Action<LocalAd, double> callback, LocalAd ad, double value)
+    {
+        if (_callbacks != null) _callbacks.Add(callback, ad, value);
+        else
+        {
+            try { callback(ad, value); }
+            catch (Exception e) { Failed(e); }
+        }
+    }
 
     /// <summary>Waits until every callback raised so far has run (worker callbacks only; tests and shutdown).</summary>
-    public bool WaitForCallbacks(TimeSpan timeout)
-    {
-        Task tail;
-        lock (Gate) tail = _callbacks;
-        return tail.Wait(timeout);
-    }
+    public bool WaitForCallbacks(TimeSpan timeout) => _callbacks?.WaitForAll(timeout) ?? true;
 
     void Guarded(Action callback)
     {

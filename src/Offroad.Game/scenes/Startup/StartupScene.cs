@@ -31,6 +31,7 @@ public static class StartupScene
         var canvas = Ui.Canvas("StartupCanvas");
         var go = canvas.GameObject;
         go.AddComponent<Splash>();
+        go.AddComponent<ShowroomWarmUp>();
         MenuStyle.Backdrop(canvas);
         var pictureGroup = Ui.Group(canvas, "Picture", Place.Fill(), alpha: 0f);
         var picture = Ui.Image(pictureGroup, "Image", Place.Fill(), Color.White);

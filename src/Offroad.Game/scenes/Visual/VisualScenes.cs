@@ -21,6 +21,7 @@ public static class VisualScenes
         BoardingScene.Scene,
         .. CinematicsScenes.All,
         .. TutorialScenes.All,
+        OutlinedTextScene.Scene,
     ];
 
     public static void Register(SceneManager scenes)
