@@ -59,7 +59,10 @@ public sealed class Destroyer
     {
         c.IsDestroyed = true;
         _rt.Lifecycle.Destroy(c);
-        c.gameObject.components.Remove(c);
+        // By reference: a list's Remove makes its type's equality comparer the first time (88 B mid-level).
+        var list = c.gameObject.components;
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], c)) { list.RemoveAt(i); break; }
     }
 
     internal void Clear() => _queue.Clear();

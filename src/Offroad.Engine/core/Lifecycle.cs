@@ -56,6 +56,11 @@ public sealed class Lifecycle
     readonly Slots _late = new() { SetSlot = (c, i) => c.lateSlot = i };
     readonly List<Component> _pendingStart = new();
 
+    // Made with the type: a lambda's cached delegate is made the first time it runs, and the first
+    // component destroyed in a process is often one destroyed mid-level (a coin picked up).
+    static readonly Action<Component> CallCreated = static x => x.OnCreated(), CallEnabled = static x => x.OnEnabled(),
+        CallDisabled = static x => x.OnDisabled(), CallDestroyed = static x => x.OnDestroyed(), CallFirstFrame = static x => x.OnFirstFrame();
+
     /// <summary>The world's allocation diagnostic, when on.</summary>
     internal AllocationProbe? Probe;
 
@@ -68,7 +73,7 @@ public sealed class Lifecycle
         if (!c.created)
         {
             c.created = true;
-            Guard(c, "created", static x => x.OnCreated());
+            Guard(c, "created", CallCreated);
             if (!c.gameObject.activeInHierarchy || c.IsDestroyed) return; // switched itself off
         }
         if (!c.Enabled || c.enabledCalled) return;
@@ -78,7 +83,7 @@ public sealed class Lifecycle
         if (kind.physics) _physics.Add(c, ref c.physicsSlot);
         if (kind.late) _late.Add(c, ref c.lateSlot);
         if (!c.started) _pendingStart.Add(c);
-        Guard(c, "enabled", static x => x.OnEnabled());
+        Guard(c, "enabled", CallEnabled);
     }
 
     internal void Deactivate(Component c)
@@ -88,7 +93,7 @@ public sealed class Lifecycle
         _frame.Remove(ref c.frameSlot);
         _physics.Remove(ref c.physicsSlot);
         _late.Remove(ref c.lateSlot);
-        Guard(c, "disabled", static x => x.OnDisabled());
+        Guard(c, "disabled", CallDisabled);
     }
 
     /// <summary>Final teardown of a component whose destroy took effect.</summary>
@@ -97,7 +102,7 @@ public sealed class Lifecycle
         Deactivate(c);
         Runtime.Current.Sequences.StopAllOf(c);
         Runtime.Current.Delayed.Cancel(c, null);
-        if (c.created) Guard(c, "destroyed", static x => x.OnDestroyed());
+        if (c.created) Guard(c, "destroyed", CallDestroyed);
     }
 
     internal void RunPendingStarts()
@@ -113,7 +118,7 @@ public sealed class Lifecycle
     static void Start(Component c)
     {
         c.started = true;
-        Guard(c, "first frame", static x => x.OnFirstFrame());
+        Guard(c, "first frame", CallFirstFrame);
     }
 
     internal void RunFrame() => Run(_frame, static c => c.OnFrame(), "frame");

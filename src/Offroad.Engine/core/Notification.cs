@@ -22,6 +22,11 @@ public sealed class NotificationCall
         Target = target;
         Operation = operation;
         Argument = argument;
+        // Bound now, with the scene's build: binding looks the operation up by reflection (about
+        // a kilobyte), which the first tap on a button would otherwise pay. One that does not
+        // bind is reported when it is raised, as before.
+        _bound = Bind(target, operation, argument, out _);
+        if (_bound != null) _boundTarget = target;
     }
 
     internal void Invoke()
@@ -48,7 +53,8 @@ public sealed class NotificationCall
         {
             if (m.Name != op) continue;
             var ps = m.GetParameters();
-            if (ps.Length == 0 && arg == null) return () => m.Invoke(target, null);
+            if (ps.Length == 0 && arg == null)
+                return m.ReturnType == typeof(void) ? m.CreateDelegate<Action>(target) : () => m.Invoke(target, null);
             if (ps.Length == 1 && arg != null)
             {
                 object? converted = Convert(arg, ps[0].ParameterType);

@@ -141,7 +141,12 @@ public sealed class SequenceRunner
     readonly List<Sequence> _running = new(64); // room from the start: a sequence begun mid-level must not grow the list
     readonly Runtime _rt;
 
-    internal SequenceRunner(Runtime rt) => _rt = rt;
+    internal SequenceRunner(Runtime rt)
+    {
+        _rt = rt;
+        // The shared waits are made with the world, not by the first routine that yields one mid-level (48 B at the first coin).
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(Wait).TypeHandle);
+    }
 
     public int Count => _running.Count;
 

@@ -57,6 +57,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         };
         _world.BroadPhaseFilter = new ContactFilter(this);
         ContactRoom.Reserve(_world);
+        SolverWarmup.Start();
         Array.Fill(_layerCollides, uint.MaxValue);
         Bodies = new BodyRegistry(this);
         Shapes = new ShapeBuilder(this);

@@ -28,13 +28,18 @@ public sealed class HeightField
         RoadMask = new float[sizeX * sizeZ];
     }
 
-    /// <summary>Fills heights from a function of the world x and z.</summary>
+    /// <summary>
+    /// Fills heights from a function of the world x and z, rows on several threads at once (a
+    /// level's land is a million samples of noise): the function must only read.
+    /// </summary>
     public static HeightField FromFunction(int sizeX, int sizeZ, float cellSize, Vector3 origin, Func<float, float, float> height)
     {
         var hf = new HeightField(sizeX, sizeZ, cellSize, origin);
-        for (int z = 0; z < sizeZ; z++)
+        Parallel.For(0, sizeZ, z =>
+        {
             for (int x = 0; x < sizeX; x++)
                 hf.Heights[z * sizeX + x] = height(origin.X + x * cellSize, origin.Z + z * cellSize);
+        });
         return hf;
     }
 

@@ -132,18 +132,24 @@ public sealed class Terrain : Component
         foreach (var h in hf.Heights) { minH = MathF.Min(minH, h); maxH = MathF.Max(maxH, h); }
         int cells = Math.Max(8, ChunkCells);
         int levels = LodDistances.Length + 1;
-        for (int z0 = 0; z0 < hf.SizeZ - 1; z0 += cells)
-            for (int x0 = 0; x0 < hf.SizeX - 1; x0 += cells)
-            {
-                var meshes = new MeshData[levels];
-                for (int l = 0; l < levels; l++)
-                    meshes[l] = TerrainMeshes.BuildChunk(hf, x0, z0, cells, Math.Min(1 << l, cells), Palette, minH, maxH);
-                var chunk = new GameObject($"Chunk {x0 / cells},{z0 / cells}", Transform) { Layer = GameObject.Layer };
-                var r = chunk.AddComponent<MeshRenderer>();
-                r.SetLods(meshes, LodDistances);
-                r.SharedMaterial = Material ?? Material.CreateTerrain();
-                r.CastShadows = false;
-            }
+        int across = (hf.SizeX - 2) / cells + 1, down = (hf.SizeZ - 2) / cells + 1;
+        // The chunks' meshes are made on several threads at once, their objects here in order.
+        var palette = Palette;
+        var lods = new MeshData[across * down][];
+        for (int c = 0; c < lods.Length; c++) lods[c] = new MeshData[levels];
+        Parallel.For(0, lods.Length * levels, k =>
+        {
+            int c = k / levels, l = k % levels;
+            lods[c][l] = TerrainMeshes.BuildChunk(hf, c % across * cells, c / across * cells, cells, Math.Min(1 << l, cells), palette, minH, maxH);
+        });
+        for (int c = 0; c < lods.Length; c++)
+        {
+            var chunk = new GameObject($"Chunk {c % across},{c / across}", Transform) { Layer = GameObject.Layer };
+            var r = chunk.AddComponent<MeshRenderer>();
+            r.SetLods(lods[c], LodDistances);
+            r.SharedMaterial = Material ?? Material.CreateTerrain();
+            r.CastShadows = false;
+        }
     }
 
     public float SampleHeight(Vector3 world) => Data?.SampleHeight(world.X, world.Z) ?? Transform.Position.Y;

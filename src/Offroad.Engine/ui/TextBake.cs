@@ -8,7 +8,7 @@ namespace Offroad.Engine.UI;
 /// <summary>
 /// An outlined text is ten copies of itself (shadow, eight outline offsets, the text), which a
 /// software rasteriser pays for pixel by pixel each frame. Once the text has held still for a
-/// frame (same characters, size, place and colours), the ten copies are drawn once into a
+/// few frames (same characters, size, place and colours), the ten copies are drawn once into a
 /// texture of their own and each frame draws that texture instead. The copies are blended into
 /// the texture premultiplied by their alpha, so laying the texture over the picture gives what
 /// drawing the copies there gives. A text that changes every frame (a fade, a slide) is drawn
@@ -17,6 +17,11 @@ namespace Offroad.Engine.UI;
 internal sealed class TextBake : GpuResource
 {
     const int SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, One = 1, FuncAdd = 0x8006;
+    /// <summary>
+    /// Frames the text must have held still before it is baked: not in a scene's first frame,
+    /// which has enough to do, nor in a pause of an animation.
+    /// </summary>
+    const int StillFrames = 2;
     /// <summary>Larger than this on a side is drawn directly (a texture that size is not worth keeping).</summary>
     const int MaxSide = 4096;
 
@@ -24,31 +29,24 @@ internal sealed class TextBake : GpuResource
     RenderTexture2D _texture;
     Key _key;
     int _keyFrame = -1;
-    bool _baked;
+    bool _baked, _tracked;
     float _x0, _y0;
 
     readonly record struct Key(int Version, int Visible, int Metrics, bool Bold, float Px, float LineH, float Y0, int Column,
         float X, float Y, float Width, float Height, uint Color, uint Outline, uint Shadow, float OutlinePx, Vector2 ShadowPx);
 
-    TextBake(UiText owner) : base(0) => _owner = new WeakReference<UiText>(owner);
+    public TextBake(UiText owner) : base(0) => _owner = new WeakReference<UiText>(owner);
 
-    public static TextBake For(UiText text)
-    {
-        if (text.bake is { } b && b.IsCurrent(0)) return b;
-        var fresh = new TextBake(text);
-        text.bake = fresh;
-        GpuResources.Track(fresh);
-        return fresh;
-    }
+    public static TextBake For(UiText text) => text.bake ??= new TextBake(text);
 
     public override bool Orphaned => !_owner.TryGetTarget(out var t) || !t.IsPresent() || !ReferenceEquals(t.bake, this);
 
+    /// <summary>Frees the texture (the text is baked again when it is drawn again); it is no longer tracked.</summary>
     public override void Release()
     {
         if (_texture.Id != 0) Raylib.UnloadRenderTexture(_texture);
         _texture = default;
-        _baked = false;
-        if (_owner.TryGetTarget(out var t) && ReferenceEquals(t.bake, this)) t.bake = null;
+        _baked = _tracked = false;
     }
 
     /// <summary>Draws the text from its texture, baking it first when it has held still; false: draw it directly this frame.</summary>
@@ -70,7 +68,7 @@ internal sealed class TextBake : GpuResource
         LastUsedMs = GpuResources.NowMs;
         if (!_baked)
         {
-            if (frame == _keyFrame || !Bake(painter, text, font, px, lineH, y0, col, b, color)) return false;
+            if (frame - _keyFrame < StillFrames || !Bake(painter, text, font, px, lineH, y0, col, b, color)) return false;
         }
         int w = _texture.Texture.Width, h = _texture.Texture.Height;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -92,6 +90,8 @@ internal sealed class TextBake : GpuResource
             if (_texture.Id != 0) Raylib.UnloadRenderTexture(_texture);
             _texture = Raylib.LoadRenderTexture(w, h);
             if (_texture.Id == 0) return false;
+            if (!_tracked) GpuResources.Track(this); // freed with the window, or when its text is gone
+            _tracked = true;
         }
         _x0 = x0;
         _y0 = y0Tex;

@@ -316,8 +316,10 @@ public sealed class UiPainter
     {
         var g = img.GradientColor * img.Tint;
         var to = g.WithAlpha(g.A * Opacity).ToRaylib();
+        // The window library lays its four colours on the corners in the order top-left, bottom-left,
+        // bottom-right, top-right (whatever its parameter names say).
         if (img.Gradient == GradientDirection.Horizontal) Raylib.DrawRectangleGradientEx(b, color, color, to, to);
-        else Raylib.DrawRectangleGradientEx(b, color, to, color, to);
+        else Raylib.DrawRectangleGradientEx(b, color, to, to, color);
     }
 
     // ----- shapes for custom graphics (pixels of the current frame) -----

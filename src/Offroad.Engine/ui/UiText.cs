@@ -28,7 +28,17 @@ public sealed class UiText : UiGraphic
     /// <summary>Characters drawn from the start, for typing effects; negative draws all.</summary>
     public int MaxVisibleCharacters = -1;
 
-    public bool Outline;
+    /// <summary>Draws the text with a dark edge round every glyph (see <see cref="OutlineColor"/>, <see cref="OutlineWidth"/>).</summary>
+    public bool Outline
+    {
+        get => _outline;
+        set
+        {
+            _outline = value;
+            // Made with the text rather than where it is first drawn, which may be mid-level.
+            if (value) bake ??= new TextBake(this);
+        }
+    }
     public Color OutlineColor = new(0, 0, 0, 0.86f);
     /// <summary>Outline thickness in canvas units.</summary>
     public float OutlineWidth = 2f;
@@ -37,6 +47,7 @@ public sealed class UiText : UiGraphic
     /// <summary>Shadow offset in canvas units (+Y up, so (2, -2) falls down-right).</summary>
     public Vector2 ShadowOffset = new(2, -2);
 
+    bool _outline;
     char[] _chars = new char[16];
     int _length;
     string? _string = "";
@@ -108,7 +119,7 @@ public sealed class UiText : UiGraphic
     /// <summary>Changes whenever the characters change.</summary>
     internal int Version => _version;
     /// <summary>The picture of an outlined text, drawn once while it holds still (see <see cref="TextBake"/>).</summary>
-    internal TextBake? bake;
+    [NotCopied] internal TextBake? bake;
     internal ReadOnlySpan<Line> Lines { get { EnsureTextLayout(); return _lines.AsSpan(0, _lineCount); } }
 
     internal void EnsureTextLayout()

@@ -146,9 +146,9 @@ public sealed class LevelGround : Component
         var centre = Transform.Position;
         var props = new GameObject("Scenery", Transform);
         props.Transform.SetPositionAndRotation(centre, Quaternion.Identity);
-        var chunks = new SceneryChunks("Scenery", parent: props.Transform);
         float span = field.WidthX * 0.46f;
         int placed = 0, tries = 0, wanted = Math.Max(0, trees) + Math.Max(0, rocks);
+        var spots = new List<(Vector3 At, Quaternion Turn, float Scale, PropKind Kind, int Shape)>(wanted);
         while (placed < wanted && tries++ < wanted * 40)
         {
             float x = centre.X + ((float)random.NextDouble() * 2f - 1f) * span;
@@ -161,10 +161,18 @@ public sealed class LevelGround : Component
             float scale = 0.7f + (float)random.NextDouble() * 0.7f;
             int kind = placed < trees ? (random.Next(3) == 0 ? 1 : 0) : 2;
             int shape = random.Next(1000);
-            var mesh = PropModel.Mesh(kind == 0 ? PropKind.PineTree : kind == 1 ? PropKind.RoundTree : PropKind.Rock, shape, 0f);
-            var holder = chunks.Place(kind == 2 ? "Rock" : "Tree", at, turn, scale, mesh, props.Transform);
-            PropModel.AddCollider(holder, kind == 2 ? PropKind.Rock : PropKind.PineTree, 0f);
+            spots.Add((at, turn, scale, kind == 0 ? PropKind.PineTree : kind == 1 ? PropKind.RoundTree : PropKind.Rock, shape));
             placed++;
+        }
+        // Nearly every prop has a shape of its own: they are made on several threads at once.
+        var meshes = new MeshData[spots.Count];
+        Parallel.For(0, spots.Count, i => meshes[i] = PropModel.Mesh(spots[i].Kind, spots[i].Shape, 0f));
+        var chunks = new SceneryChunks("Scenery", parent: props.Transform);
+        for (int i = 0; i < spots.Count; i++)
+        {
+            var (at, turn, scale, kind, _) = spots[i];
+            var holder = chunks.Place(kind == PropKind.Rock ? "Rock" : "Tree", at, turn, scale, meshes[i], props.Transform);
+            PropModel.AddCollider(holder, kind == PropKind.Rock ? PropKind.Rock : PropKind.PineTree, 0f);
         }
         chunks.Finish();
     }

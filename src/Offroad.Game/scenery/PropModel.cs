@@ -48,20 +48,20 @@ public sealed class PropModel : Component
     public static MeshData Mesh(PropKind kind, int seed, float size)
     {
         lock (Meshes)
+            if (Meshes.TryGetValue((kind, seed, size), out var known)) return known;
+        // Made outside the lock, so that threads making different shapes do not wait on each
+        // other; of two threads making the same one, the first to store it wins.
+        var mesh = kind switch
         {
-            if (Meshes.TryGetValue((kind, seed, size), out var mesh)) return mesh;
-            mesh = kind switch
-            {
-                PropKind.PineTree => PropMeshes.PineTree(seed, size > 0f ? size : 7f),
-                PropKind.RoundTree => PropMeshes.RoundTree(seed, size > 0f ? size : 5f),
-                PropKind.Rock => PropMeshes.Rock(seed, size > 0f ? size : 1.5f),
-                PropKind.House => PropMeshes.House(seed, size > 0f ? size : 6f, size > 0f ? size * 0.8f : 5f, 3f),
-                PropKind.Fence => PropMeshes.Fence(size > 0f ? size : 8f),
-                _ => PropMeshes.Pickup(Color.White),
-            };
-            Meshes[(kind, seed, size)] = mesh;
-            return mesh;
-        }
+            PropKind.PineTree => PropMeshes.PineTree(seed, size > 0f ? size : 7f),
+            PropKind.RoundTree => PropMeshes.RoundTree(seed, size > 0f ? size : 5f),
+            PropKind.Rock => PropMeshes.Rock(seed, size > 0f ? size : 1.5f),
+            PropKind.House => PropMeshes.House(seed, size > 0f ? size : 6f, size > 0f ? size * 0.8f : 5f, 3f),
+            PropKind.Fence => PropMeshes.Fence(size > 0f ? size : 8f),
+            _ => PropMeshes.Pickup(Color.White),
+        };
+        lock (Meshes)
+            return Meshes.TryAdd((kind, seed, size), mesh) ? mesh : Meshes[(kind, seed, size)];
     }
 
     /// <summary>A collider roughly the prop's shape: trunks, boulders, walls, fence rails, a truck's box.</summary>

@@ -22,7 +22,9 @@ public sealed class SceneryChunks
     readonly float _cellSize;
     readonly string _name;
     readonly Transform? _parent;
-    readonly Dictionary<(int, int), ModelBuilder> _cells = new();
+    readonly Dictionary<(int, int), List<Part>> _cells = new();
+
+    readonly record struct Part(MeshData Mesh, Vector3 Position, Quaternion Rotation, float Scale);
 
     /// <param name="name">Prefix of the squares' object names.</param>
     /// <param name="cellSize">Side of a square, metres.</param>
@@ -41,21 +43,32 @@ public sealed class SceneryChunks
         go.Transform.SetPositionAndRotation(position, rotation);
         go.Transform.LocalScale = new Vector3(scale);
         var key = ((int)MathF.Floor(position.X / _cellSize), (int)MathF.Floor(position.Z / _cellSize));
-        if (!_cells.TryGetValue(key, out var b)) _cells[key] = b = new ModelBuilder($"{_name} {key.Item1},{key.Item2}");
-        b.Add(mesh, position, rotation, new Vector3(scale), Color.White);
+        if (!_cells.TryGetValue(key, out var parts)) _cells[key] = parts = new List<Part>();
+        parts.Add(new Part(mesh, position, rotation, scale));
         return go;
     }
 
-    /// <summary>One renderer per square that holds props, each drawn with the shared prop material.</summary>
+    /// <summary>
+    /// One renderer per square that holds props, each drawn with the shared prop material; the
+    /// squares' meshes are merged on several threads at once, their objects made here in order.
+    /// </summary>
     public void Finish()
     {
-        foreach (var (key, b) in _cells)
+        var cells = _cells.ToArray();
+        var names = Array.ConvertAll(cells, c => $"{_name} {c.Key.Item1},{c.Key.Item2}");
+        var meshes = new MeshData[cells.Length];
+        Parallel.For(0, cells.Length, i =>
         {
-            var name = $"{_name} {key.Item1},{key.Item2}";
-            var go = _parent != null ? new GameObject(name, _parent) : new GameObject(name);
+            var b = new ModelBuilder(names[i]);
+            foreach (var p in cells[i].Value) b.Add(p.Mesh, p.Position, p.Rotation, new Vector3(p.Scale), Color.White);
+            meshes[i] = b.Build();
+        });
+        for (int i = 0; i < cells.Length; i++)
+        {
+            var go = _parent != null ? new GameObject(names[i], _parent) : new GameObject(names[i]);
             go.Transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity); // the meshes hold world positions
             var r = go.AddComponent<MeshRenderer>();
-            r.Mesh = b.Build();
+            r.Mesh = meshes[i];
             r.SharedMaterial = PropModel.PropMaterial;
         }
         _cells.Clear();

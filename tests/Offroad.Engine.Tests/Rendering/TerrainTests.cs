@@ -130,4 +130,25 @@ public class TerrainTests
         // World bounds include the terrain's origin offset.
         Assert.Equal(-10f, chunk.WorldBounds.Min.X, 3);
     }
+    [Theory]
+    [InlineData(97, 40, 3, 2)]  // wider than deep, the last chunk of each row and column partial
+    [InlineData(33, 66, 1, 3)]  // deeper than wide
+    [InlineData(2, 2, 1, 1)]    // a single cell
+    public void Each_chunk_covers_its_own_square_of_the_field(int sizeX, int sizeZ, int across, int down)
+    {
+        using var host = new HeadlessHost();
+        var hf = HeightField.FromFunction(sizeX, sizeZ, 1f, Vector3.Zero, static (x, z) => x * 0.01f + z * 0.1f);
+        var terrain = Terrain.Create("Ground", hf);
+        Assert.Equal(across * down, terrain.Transform.ChildCount);
+        for (int c = 0; c < across * down; c++)
+        {
+            var chunk = terrain.Transform.GetChild(c).GameObject;
+            int i = c % across, j = c / across;
+            Assert.Equal($"Chunk {i},{j}", chunk.Name);
+            var mesh = chunk.GetComponent<MeshRenderer>()!.MeshForDistance(0f)!;
+            var corner = mesh.Positions[0];
+            Assert.Equal((i * 32f, j * 32f), (corner.X, corner.Z));
+            Assert.Equal(hf[i * 32, j * 32], corner.Y, 4);
+        }
+    }
 }

@@ -34,6 +34,18 @@ public class PromoPanelsWindowTests(PromoPanelsWindowTests.Shots shots) : IClass
         }
     }
 
+    [App.WindowFact]
+    public void A_vertical_gradient_runs_top_to_bottom_across_the_whole_width()
+    {
+        // The panels' background: (18, 30, 44) at the top, (60, 46, 30) at the bottom.
+        var shot = shots.Of("PromoPanels");
+        var corners = new[] { Pixels(2, 2, 20, 20), Pixels(1260, 2, 1278, 20), Pixels(2, 700, 20, 718), Pixels(1260, 700, 1278, 718) }
+            .Select(shot.Mean).ToArray();
+        Assert.True(Distance(corners[0], corners[1]) < 4, $"top corners differ: {corners[0]} and {corners[1]}");
+        Assert.True(Distance(corners[2], corners[3]) < 4, $"bottom corners differ: {corners[2]} and {corners[3]}");
+        Assert.True(corners[0].B > corners[2].B + 8 && corners[2].R > corners[0].R + 30, $"top {corners[0]} is not bluer than bottom {corners[2]}");
+    }
+
     static (double R, double G, double B) Mean(Texture t)
     {
         double r = 0, g = 0, b = 0; int n = t.Width * t.Height;

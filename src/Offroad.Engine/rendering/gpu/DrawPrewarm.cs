@@ -9,10 +9,17 @@ namespace Offroad.Engine.Rendering.Gpu;
 /// otherwise lands on the scene's first frames (a tenth of a second and more each). The scene
 /// is seen from above its middle, through a camera that belongs to no scene, then the
 /// interface passes are drawn; all of it goes into the back buffer, which the next frame
-/// covers.
+/// covers. The cameras draw into a corner of the picture a quarter of its width and height:
+/// the rasteriser compiles the same variants for a small view with the same proportions,
+/// for a sixteenth of the pixels.
 /// </summary>
 internal static class DrawPrewarm
 {
+    const int Shrink = 4;
+
+    static DrawContext Corner(DrawContext picture) =>
+        new(Math.Max(1, picture.Width / Shrink), Math.Max(1, picture.Height / Shrink));
+
     public static void Run(DrawContext window, IReadOnlyList<IDrawPass> passes)
     {
         var world = RenderWorld.Current;
@@ -36,7 +43,8 @@ internal static class DrawPrewarm
         var scene = Graphics.BeginScene(window);
         try
         {
-            for (int i = 0; i < passes.Count && passes[i].DrawOrder < 1000; i++) passes[i].Draw(scene);
+            var corner = Corner(scene);
+            for (int i = 0; i < passes.Count && passes[i].DrawOrder < 1000; i++) passes[i].Draw(passes[i] is Camera ? corner : scene);
         }
         finally { Graphics.EndScene(window); }
     }
@@ -53,7 +61,7 @@ internal static class DrawPrewarm
             probe.Transform.Position = centre + new Vector3(0f, 40f, 60f);
             probe.Transform.LookAt(centre);
             var scene = Graphics.BeginScene(window);
-            SceneRenderer.Shared.Render(cam, scene);
+            SceneRenderer.Shared.Render(cam, Corner(scene));
             Graphics.EndScene(window);
         }
         finally { Objects.DestroyImmediate(probe); }

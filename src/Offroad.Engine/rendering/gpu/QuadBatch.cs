@@ -38,6 +38,8 @@ internal sealed unsafe class QuadBatch
             if (b == 0) { fixed (ushort* p = idx) _ebo = Rlgl.LoadVertexBufferElement(p, idx.Length * sizeof(ushort), false); }
             else Rlgl.EnableVertexBufferElement(_ebo);
         }
+        // An empty update binds the native call now: its first use made 40 B in the frame the first dust flew.
+        fixed (GpuVertex* p = _verts) Rlgl.UpdateVertexBuffer(_vbo[0], p, 0, 0);
         Rlgl.DisableVertexArray();
     }
 

@@ -51,6 +51,13 @@ public sealed partial class FalseChainCreator : Component
     {
         linkRotationAxisRotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(linkRotationAxis), MathF.PI / 2f);
         ropeLength = 1f;
+        // The shared sag table takes about 10 ms to fill: on a worker while the level loads,
+        // rather than in the frame that first draws a chain.
+        if (QuadRope.lut_side < tluResolution)
+        {
+            int side = tluResolution, precision = tluPrecision;
+            Task.Run(() => QuadRope.GenerateLUT(side, precision)); // a fault shows where the table is first needed
+        }
     }
 
     public override void OnFrame()
