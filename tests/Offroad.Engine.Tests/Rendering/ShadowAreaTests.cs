@@ -64,4 +64,18 @@ public class ShadowAreaTests
         // Standing on the square looking away: part of the region is behind the eye, so no rectangle bounds it.
         Assert.False(ShadowMaps.AreaOnScreen(Ground, LightView, area, ViewProj(new Vector3(0f, 1f, 0f), new Vector3(0f, 1f, 10f)), Width, Height, out _));
     }
+
+    public static TheoryData<Bounds, bool> Receivers => new()
+    {
+        { new Bounds(new Vector3(-0.4f, 0f, -0.4f), new Vector3(0.4f, 0.8f, 0.4f)), true },   // a wheel under the car
+        { new Bounds(new Vector3(-1.5f, 0f, -1f), new Vector3(1.5f, 1.6f, 1f)), true },       // the car itself
+        { new Bounds(new Vector3(1f, 0f, 0f), new Vector3(6f, 1f, 1f)), false },              // reaching out of the square
+        { Ground, false },
+    };
+
+    /// <summary>Only a receiver wholly over the square is drawn in one part with both maps; any other keeps the part outside.</summary>
+    [Theory]
+    [MemberData(nameof(Receivers))]
+    public void A_receiver_is_within_the_square_only_when_all_of_it_is(Bounds receiver, bool within) =>
+        Assert.Equal(within, ShadowMaps.Within(receiver, LightView, CarArea()));
 }

@@ -342,7 +342,9 @@ internal sealed unsafe class SceneRenderer
                 if (_blendedCount == _blended.Length) Array.Resize(ref _blended, _blended.Length * 2);
                 _blended[_blendedCount++] = item;
             }
-            else if (maps == 2 && _splitParts && _shadows.MovingAreaOnScreen(b, view.ViewProj, view.Width, view.Height, out var rect)
+            // A receiver wholly over the moving map is drawn once with both: its second part would have no pixels.
+            else if (maps == 2 && _splitParts && !_shadows.WithinMovingArea(b)
+                     && _shadows.MovingAreaOnScreen(b, view.ViewProj, view.Width, view.Height, out var rect)
                      && rect.W * rect.H < view.Width * view.Height * 3 / 4)
             {
                 item.Program = SceneProgram.Index(mat.MainTexture != null, 1);

@@ -51,6 +51,16 @@ internal sealed class ShadowMaps
         return Overlaps(b, _movingArea) ? 2 : 1;
     }
 
+    /// <summary>A receiver in these bounds lies wholly over the moving casters' map: every pixel of it needs both maps.</summary>
+    public bool WithinMovingArea(in Bounds bounds) => Within(bounds, _rotation, _movingArea);
+
+    /// <summary>Whether a receiver (world bounds) lies wholly over a light-space square (x0, y0, x1, y1 in the light's view).</summary>
+    internal static bool Within(in Bounds bounds, in Matrix4x4 lightView, Vector4 area)
+    {
+        var b = bounds.Transformed(lightView);
+        return b.Min.X >= area.X && b.Max.X <= area.Z && b.Min.Y >= area.Y && b.Max.Y <= area.W;
+    }
+
     /// <summary>
     /// The pixels of a view (x, y from the bottom left, width, height) outside which a receiver in
     /// these bounds cannot meet the moving casters' map; false when that cannot be bounded (part
