@@ -22,7 +22,7 @@ internal sealed class TypingRoutine : IEnumerator
 
     public object? Current => null;
 
-    public TypingRoutine Begin(UiText text, string full, float startDelay, float perCharacter, AudioSource? tick, AudioClip? clip)
+    public TypingRoutine Begin(UiText? text, string full, float startDelay, float perCharacter, AudioSource? tick, AudioClip? clip)
     {
         _text = text;
         _full = full;

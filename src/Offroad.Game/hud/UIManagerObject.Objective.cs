@@ -88,24 +88,7 @@ public sealed partial class UIManagerObject
     public IEnumerator TextSteps(string ObjectiveStatement, float StartTypingDelay, float DisableObjectivePanelDelay)
     {
         SetActive(ObjectivePanel, true);
-        var text = objectiveText;
-        if (text.IsPresent()) text.SetText(ReadOnlySpan<char>.Empty);
-        var source = GetComponent<AudioSource>();
-        int length = ObjectiveStatement.Length, typed = 0;
-        float start = Time.RealNow;
-        while (typed < length)
-        {
-            int due = StartTypingDelay > 0f ? Math.Min(length, (int)((Time.RealNow - start) / StartTypingDelay + 1e-4f) + 1) : length;
-            if (due > typed)
-            {
-                typed = due;
-                if (text.IsPresent()) text.SetText(ObjectiveStatement.AsSpan(0, typed));
-                if (source.IsPresent()) source.PlayOneShot(ticksound);
-            }
-            if (typed < length) yield return null;
-        }
-        float typingEnds = start + length * StartTypingDelay;
-        if (Time.RealNow < typingEnds) yield return Wait.RealSeconds(typingEnds - Time.RealNow);
+        yield return new TypingRoutine().Begin(objectiveText, ObjectiveStatement, 0f, StartTypingDelay, GetComponent<AudioSource>(), ticksound);
         yield return Wait.RealSeconds(DisableObjectivePanelDelay);
         SetActive(ObjectivePanel, false);
     }
