@@ -73,7 +73,7 @@ public static class ScreenCapture
     {
         if (!Runtime.HasCurrent) return;
         var queue = Current;
-        queue.Kept?.Fit(width, height);
+        if (queue.Kept is { } kept && kept.Fit(width, height)) Gpu.GpuTexture.For(kept.Photo!);
         if (queue.Pending.Count == 0) return;
         Gpu.ScreenCaptureReader.Take(queue.Pending, framebuffer, width, height, queue.Kept);
         queue.Pending.Clear();

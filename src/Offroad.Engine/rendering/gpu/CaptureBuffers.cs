@@ -18,13 +18,13 @@ internal sealed class CaptureBuffers
 
     public static Texture NewPhoto(int width, int height) => new("Photo", width, height) { Wrap = TextureWrap.Clamp };
 
-    /// <summary>Makes the buffers for a view of this size (once, and again when the size changes and none is being written).</summary>
-    public void Fit(int width, int height)
+    /// <summary>Makes the buffers for a view of this size (once, and again when the size changes and none is being written); true when it made them.</summary>
+    public bool Fit(int width, int height)
     {
-        if (Photo is { } p && p.Width == width && p.Height == height || Volatile.Read(ref _writers) > 0) return;
+        if (Photo is { } p && p.Width == width && p.Height == height || Volatile.Read(ref _writers) > 0) return false;
         Pixels = new byte[width * height * 4];
         Photo = NewPhoto(width, height);
-        GpuTexture.For(Photo);
+        return true;
     }
 
     /// <summary>Whether a picture of this size may go into the kept buffers now.</summary>
