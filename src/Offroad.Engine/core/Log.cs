@@ -15,6 +15,25 @@ public static class Log
     public static bool ToConsole { get; set; } = true;
 
     public static void Info(string message) => Write(Level.Info, message);
+    /// <summary>
+    /// An info line of two parts joined by a space, written without making the line itself (it is
+    /// made only when someone listens): a line logged every frame or on a frequent event costs nothing.
+    /// </summary>
+    public static void Info(string first, string second)
+    {
+        if (ToConsole)
+        {
+            var output = Console.Out; // a synchronised writer: holding it keeps the three writes one line
+            lock (output)
+            {
+                output.Write(first);
+                output.Write(' ');
+                output.WriteLine(second);
+            }
+        }
+        Written?.Invoke(Level.Info, first + " " + second);
+    }
+
     public static void Warn(string message) => Write(Level.Warning, message);
     public static void Error(string message) => Write(Level.Error, message);
 

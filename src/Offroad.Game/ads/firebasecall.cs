@@ -47,7 +47,7 @@ public sealed class firebasecall : Component
 
     public void Event(string name)
     {
-        Log.Info((firebaseInitialized ? "True" : "False") + " " + name);
+        Log.Info(firebaseInitialized ? "True" : "False", name);
         if (firebaseInitialized) _service?.LogEvent(name);
     }
 }

@@ -31,6 +31,14 @@ public sealed class AnalyticsFilesTests : IDisposable
         }).ToList();
     }
 
+    static readonly JsonLineMembers NumberedMembers = static (Utf8JsonWriter w, in JsonLineRecord line) =>
+    {
+        w.WriteNumber("n", line.Code0);
+        if (line.Text0 != null) w.WriteString("pad", line.Text0);
+    };
+
+    static JsonLineRecord Numbered(int n, string? pad = null) => new() { Members = NumberedMembers, Code0 = n, Text0 = pad };
+
     static string? Text(JsonElement e, string name) => e.TryGetProperty(name, out var v) ? v.ToString() : null;
 
     static List<string> EventNames(List<JsonElement> lines) => lines.Select(l => Text(l, "event")).OfType<string>().ToList();
@@ -132,7 +140,7 @@ public sealed class AnalyticsFilesTests : IDisposable
         Directory.CreateDirectory(_dir);
         var path = Path.Combine(_dir, "lines.jsonl");
         var file = new JsonLinesFile(path, maxBytes: 1024, keepRotated: 2);
-        for (int i = 0; i < 100; i++) file.Append($"{{\"n\":{i},\"pad\":\"{new string('x', 60)}\"}}");
+        for (int i = 0; i < 100; i++) file.Append(Numbered(i, new string('x', 60)));
         Assert.True(file.WaitIdle(TimeSpan.FromSeconds(5)));
         file.Dispose();
 
@@ -167,11 +175,51 @@ public sealed class AnalyticsFilesTests : IDisposable
 
         for (int i = 0; i < 20; i++)
         {
-            file.Append("{\"n\":" + i + "}");
+            file.Append(Numbered(i));
             Assert.True(file.WaitIdle(TimeSpan.FromSeconds(5)));
         }
         file.Dispose();
 
         Assert.Single(log.Warnings, w => w.StartsWith(path, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Events_sent_from_several_threads_are_written_whole_in_each_threads_order_and_none_is_lost_at_shutdown()
+    {
+        const int Threads = 4, Each = 500;
+        var path = Path.Combine(_dir, "analytics", EventAnalyticsService.FileName);
+        var service = new EventAnalyticsService(new JsonLinesFile(path, 64 * 1024 * 1024, 1));
+        var senders = Enumerable.Range(0, Threads).Select(t => new Thread(() =>
+        {
+            for (int i = 0; i < Each; i++)
+                service.LogEvent("e", new EventParameter("thread", "t" + t), new EventParameter("n", i));
+        })).ToList();
+        senders.ForEach(s => s.Start());
+        senders.ForEach(s => s.Join());
+        service.Dispose(); // no wait for the disk before: shutting down writes what is queued
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(Threads * Each, lines.Length);
+        Assert.All(lines, l => Assert.Matches(@"^\{""time"":""\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z"",""event"":""e"",""params"":\{""thread"":""t\d"",""n"":\d+\}\}$", l));
+        var byThread = lines.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("params"))
+            .GroupBy(p => p.GetProperty("thread").GetString()!)
+            .ToDictionary(g => g.Key, g => g.Select(p => p.GetProperty("n").GetInt32()).ToList());
+        Assert.Equal(Threads, byThread.Count);
+        Assert.All(byThread.Values, numbers => Assert.Equal(Enumerable.Range(0, Each), numbers));
+    }
+
+    [Fact]
+    public void Sending_an_event_allocates_nothing_on_the_sending_thread()
+    {
+        var service = new EventAnalyticsService(new JsonLinesFile(Path.Combine(_dir, "events.jsonl"), 1024 * 1024, 1));
+        var parameters = new[] { new EventParameter("ad_source", "local"), new EventParameter("value", 0.25) };
+        service.LogEvent("warm", parameters); // the writer thread starts with the first line
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) service.LogEvent("ad_impression", parameters);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        service.Dispose();
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(51, File.ReadAllLines(Path.Combine(_dir, "events.jsonl")).Length);
     }
 }

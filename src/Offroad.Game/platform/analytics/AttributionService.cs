@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Offroad.Engine;
 
 namespace Offroad.Game.Platform.Analytics;
@@ -21,16 +22,22 @@ public sealed class AttributionService : IDisposable
     public void TrackAdRevenue(AdRevenue record)
     {
         if (_file == null) return;
-        _file.Append(JsonLine.Build(record, static (w, r) =>
+        _file.Append(new JsonLineRecord
         {
-            w.WriteString("record", "ad_revenue");
-            w.WriteString("source", r.Source);
-            w.WriteNumber("revenue", r.Revenue);
-            if (r.Currency != null) w.WriteString("currency", r.Currency);
-            if (r.AdRevenueNetwork != null) w.WriteString("network", r.AdRevenueNetwork);
-            if (r.AdRevenueUnit != null) w.WriteString("unit", r.AdRevenueUnit);
-        }));
+            Members = RevenueMembers, Text0 = record.Source, Number = record.Revenue,
+            Text1 = record.Currency, Text2 = record.AdRevenueNetwork, Text3 = record.AdRevenueUnit,
+        });
     }
+
+    static readonly JsonLineMembers RevenueMembers = static (Utf8JsonWriter w, in JsonLineRecord r) =>
+    {
+        w.WriteString("record", "ad_revenue");
+        w.WriteString("source", r.Text0);
+        w.WriteNumber("revenue", r.Number);
+        if (r.Text1 != null) w.WriteString("currency", r.Text1);
+        if (r.Text2 != null) w.WriteString("network", r.Text2);
+        if (r.Text3 != null) w.WriteString("unit", r.Text3);
+    };
 
     public void Dispose() => _file?.Dispose();
 }

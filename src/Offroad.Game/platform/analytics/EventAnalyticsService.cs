@@ -35,11 +35,7 @@ public sealed class EventAnalyticsService : IDisposable
     public void SetUserProperty(string name, string value)
     {
         if (_file == null || !_collecting) return;
-        _file.Append(JsonLine.Build((name, value), static (w, p) =>
-        {
-            w.WriteString("user_property", p.name);
-            w.WriteString("value", p.value);
-        }));
+        _file.Append(new JsonLineRecord { Members = UserPropertyMembers, Text0 = name, Text1 = value });
     }
 
     public void LogEvent(string name) => LogEvent(name, ReadOnlySpan<EventParameter>.Empty);
@@ -48,18 +44,25 @@ public sealed class EventAnalyticsService : IDisposable
     public void LogEvent(string name, params ReadOnlySpan<EventParameter> parameters)
     {
         if (_file == null || !_collecting) return;
-        var copy = parameters.ToArray();
-        _file.Append(JsonLine.Build((name, copy), static (w, e) =>
-        {
-            w.WriteString("event", e.name);
-            if (e.copy.Length == 0) return;
-            w.WriteStartObject("params");
-            foreach (var p in e.copy)
-                if (p.Text != null) w.WriteString(p.Name, p.Text);
-                else w.WriteNumber(p.Name, p.Number);
-            w.WriteEndObject();
-        }));
+        _file.Append(new JsonLineRecord { Members = EventMembers, Text0 = name }, parameters);
     }
+
+    static readonly JsonLineMembers UserPropertyMembers = static (Utf8JsonWriter w, in JsonLineRecord p) =>
+    {
+        w.WriteString("user_property", p.Text0);
+        w.WriteString("value", p.Text1);
+    };
+
+    static readonly JsonLineMembers EventMembers = static (Utf8JsonWriter w, in JsonLineRecord e) =>
+    {
+        w.WriteString("event", e.Text0);
+        if (e.ParameterCount == 0) return;
+        w.WriteStartObject("params");
+        foreach (var p in e.SentParameters)
+            if (p.Text != null) w.WriteString(p.Name, p.Text);
+            else w.WriteNumber(p.Name, p.Number);
+        w.WriteEndObject();
+    };
 
     public void Dispose() => _file?.Dispose();
 }

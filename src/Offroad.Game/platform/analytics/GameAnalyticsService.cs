@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Offroad.Engine;
 using Offroad.Engine.Web;
 
@@ -70,30 +71,36 @@ public sealed class GameAnalyticsService : IFrameSystem, IDisposable
         _configs.TryGetValue(key, out var value) ? value : defaultValue;
 
     public void Progression(ProgressionStatus status, string text) =>
-        _file?.Append(JsonLine.Build((status, text), static (w, p) =>
-        {
-            w.WriteString("category", "progression");
-            w.WriteString("status", p.status.ToString());
-            w.WriteString("progression", p.text);
-        }));
+        _file?.Append(new JsonLineRecord { Members = ProgressionMembers, Code0 = (int)status, Text0 = text });
 
     public void Ad(AdAction action, AdKind kind, string sdkName, string placement) =>
-        _file?.Append(JsonLine.Build((action, kind, sdkName, placement), static (w, a) =>
-        {
-            w.WriteString("category", "ad");
-            w.WriteString("action", a.action.ToString());
-            w.WriteString("adType", a.kind.ToString());
-            w.WriteString("sdk", a.sdkName);
-            w.WriteString("placement", a.placement);
-        }));
+        _file?.Append(new JsonLineRecord { Members = AdMembers, Code0 = (int)action, Code1 = (int)kind, Text0 = sdkName, Text1 = placement });
 
     public void Error(string message) =>
-        _file?.Append(JsonLine.Build(message, static (w, m) =>
-        {
-            w.WriteString("category", "error");
-            w.WriteString("severity", "Error");
-            w.WriteString("message", m);
-        }));
+        _file?.Append(new JsonLineRecord { Members = ErrorMembers, Text0 = message });
+
+    static readonly JsonLineMembers ProgressionMembers = static (Utf8JsonWriter w, in JsonLineRecord p) =>
+    {
+        w.WriteString("category", "progression");
+        w.WriteString("status", ((ProgressionStatus)p.Code0).ToString());
+        w.WriteString("progression", p.Text0);
+    };
+
+    static readonly JsonLineMembers AdMembers = static (Utf8JsonWriter w, in JsonLineRecord a) =>
+    {
+        w.WriteString("category", "ad");
+        w.WriteString("action", ((AdAction)a.Code0).ToString());
+        w.WriteString("adType", ((AdKind)a.Code1).ToString());
+        w.WriteString("sdk", a.Text0);
+        w.WriteString("placement", a.Text1);
+    };
+
+    static readonly JsonLineMembers ErrorMembers = static (Utf8JsonWriter w, in JsonLineRecord m) =>
+    {
+        w.WriteString("category", "error");
+        w.WriteString("severity", "Error");
+        w.WriteString("message", m.Text0);
+    };
 
     public void Dispose() => _file?.Dispose();
 }

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Offroad.Engine;
 using Offroad.Game.Platform.Analytics;
 
@@ -39,11 +40,13 @@ public sealed class ReviewService : IFrameSystem, IDisposable
         return _launch.Task;
     }
 
+    static readonly JsonLineMembers StarsMembers = static (Utf8JsonWriter w, in JsonLineRecord s) => w.WriteNumber("stars", s.Code0);
+
     /// <summary>The dialog closed: with the stars sent, or 0 when the player declined.</summary>
     internal void Finished(int stars)
     {
         if (stars > 0)
-            _file?.Append(JsonLine.Build(stars, static (w, s) => w.WriteNumber("stars", s)));
+            _file?.Append(new JsonLineRecord { Members = StarsMembers, Code0 = stars });
         var launch = _launch;
         _launch = null;
         launch?.SetResult(ReviewErrorCode.NoError);
