@@ -37,9 +37,12 @@ internal sealed class HouseAdCatalogue : IHouseAds
         return new HouseAd(design.Name.ToUpperInvariant(), TaglineOf(design.Style), design.BodyColor, model);
     }
 
-    public void Prepare(AdFormat format)
+    public GameObject? Prepare(AdFormat format)
     {
-        if (OnStage(format)) Graphics.UploadAhead(Model(VehicleOf(_turn)));
+        if (!OnStage(format)) return null;
+        var model = Model(VehicleOf(_turn));
+        Graphics.UploadAhead(model);
+        return model;
     }
 
     static bool OnStage(AdFormat format) => format is AdFormat.Interstitial or AdFormat.Rewarded or AdFormat.AppOpen;

@@ -25,6 +25,9 @@ public sealed class AdStage : Component
     public float degreesPerSecond = 30f;
 
     [NotCopied] GameObject? _model;
+    /// <summary>The stage's copy of each model it has shown or made ahead, kept switched off between ads.</summary>
+    [NotCopied] readonly Dictionary<GameObject, GameObject> _copies = new();
+    [NotCopied] readonly List<MeshRenderer> _renderers = new();
 
     public Vector4 ViewportRect
     {
@@ -34,7 +37,7 @@ public sealed class AdStage : Component
 
     public GameObject? Model => _model;
 
-    /// <summary>Puts a copy of <paramref name="template"/> on the stand (none: the stand alone) and frames it.</summary>
+    /// <summary>Puts the stage's copy of <paramref name="template"/> on the stand (none: the stand alone) and frames it.</summary>
     public void Show(GameObject? template, Color accent)
     {
         Clear();
@@ -43,12 +46,13 @@ public sealed class AdStage : Component
         if (camera.IsPresent()) camera.BackgroundColor = Color.Lerp(accent, Color.FromBytes(22, 26, 36), 0.7f);
         if (template == null || !turntable.IsPresent()) { Frame(2.5f, 0.8f); return; }
 
-        _model = Objects.Instantiate(template, turntable.Transform);
+        _model = CopyOf(template);
         _model.Transform.LocalPosition = Vector3.Zero;
         _model.Transform.LocalRotation = Quaternion.Identity;
-        SetLayer(_model.Transform);
+        _model.SetActive(true);
         var bounds = Bounds.Empty;
-        foreach (var r in _model.GetComponentsInChildren<MeshRenderer>()) bounds.Encapsulate(r.WorldBounds);
+        _renderers.Clear();
+        foreach (var r in _model.GetComponentsInChildren(into: _renderers)) bounds.Encapsulate(r.WorldBounds);
         if (bounds.IsEmpty) { Frame(2.5f, 0.8f); return; }
         // Stand the model on the turntable and frame its bounding sphere.
         var lift = turntable.Transform.Position.Y - bounds.Min.Y;
@@ -56,9 +60,25 @@ public sealed class AdStage : Component
         Frame(bounds.Extents.Length(), bounds.Size.Y * 0.5f);
     }
 
+    /// <summary>Makes the stage's copy of <paramref name="template"/> now (switched off), so that showing it later makes nothing.</summary>
+    public void Prepare(GameObject template)
+    {
+        if (turntable.IsPresent()) CopyOf(template);
+    }
+
+    GameObject CopyOf(GameObject template)
+    {
+        if (_copies.TryGetValue(template, out var copy) && copy.IsPresent()) return copy;
+        copy = Objects.Instantiate(template, turntable!.Transform);
+        copy.SetActive(false);
+        SetLayer(copy.Transform);
+        _copies[template] = copy;
+        return copy;
+    }
+
     public void Clear()
     {
-        if (_model.IsPresent()) Objects.Destroy(_model);
+        if (_model.IsPresent()) _model.SetActive(false);
         _model = null;
         GameObject.SetActive(false);
     }

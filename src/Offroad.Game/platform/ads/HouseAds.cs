@@ -16,7 +16,8 @@ public static class HouseAds
     /// </summary>
     public static void PrepareFullScreen(AdFormat format)
     {
-        _ = AdOverlay.Current;
-        Runtime.Current.TryService<IHouseAds>()?.Prepare(format);
+        var stage = AdOverlay.Current.stage;
+        var model = Runtime.Current.TryService<IHouseAds>()?.Prepare(format);
+        if (model != null && stage.IsPresent()) stage.Prepare(model);
     }
 }
