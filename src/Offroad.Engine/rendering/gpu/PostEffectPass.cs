@@ -4,8 +4,10 @@ using Raylib_cs;
 namespace Offroad.Engine.Rendering.Gpu;
 
 /// <summary>
-/// The post effect on the GPU: the 3D view's bright parts are shrunk into a glow (blurred on
-/// the processor, <see cref="GlowBlur"/>), and one full-screen pass writes the graded picture
+/// The post effect on the GPU: the 3D view's bright parts are shrunk and blurred into a glow
+/// (on the software rasteriser the blur runs on the processor, <see cref="GlowBlur"/>: there
+/// each extra pass waits for the one before on all the rasteriser's threads, where a graphics
+/// card would stall on the read-back instead), and one full-screen pass writes the graded picture
 /// into the window (glow, exposure, tint, contrast, saturation, vignette), stretching the
 /// off-screen picture to the window's size as it goes. Runs in the window host only; GPU objects are made on first use and again after
 /// the window's context was replaced.
@@ -20,7 +22,9 @@ internal sealed unsafe class PostEffectPass
     const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColorBufferBit = 0x4000, GlRgba = 0x1908, GlUnsignedByte = 0x1401;
 
     readonly ShaderProgram _bright, _grade;
+    readonly ShaderProgram? _blur;
     readonly int _brightSource, _brightTexel, _brightThreshold;
+    readonly int _blurSource, _blurStep;
     readonly int _gradeScene, _gradeBloom, _gradeBloomIntensity, _gradeExposure, _gradeFilter, _gradeContrast, _gradeSaturation,
         _gradeVignette, _gradeVignetteSmoothness, _gradeAspect;
     readonly uint _vao;
@@ -35,6 +39,11 @@ internal sealed unsafe class PostEffectPass
     {
         _bright = new ShaderProgram("post effect glow", PostEffectShaders.FullScreenVertex, PostEffectShaders.BrightFragment);
         _brightSource = _bright.Location("u_source"); _brightTexel = _bright.Location("u_texel"); _brightThreshold = _bright.Location("u_threshold");
+        if (!Graphics.SoftwareRenderer)
+        {
+            _blur = new ShaderProgram("post effect blur", PostEffectShaders.FullScreenVertex, PostEffectShaders.BlurFragment);
+            _blurSource = _blur.Location("u_source"); _blurStep = _blur.Location("u_step");
+        }
         _grade = new ShaderProgram("post effect grade", PostEffectShaders.FullScreenVertex, PostEffectShaders.GradeFragment);
         _gradeScene = _grade.Location("u_scene"); _gradeBloom = _grade.Location("u_bloom");
         _gradeBloomIntensity = _grade.Location("u_bloomIntensity"); _gradeExposure = _grade.Location("u_exposure");
@@ -103,19 +112,35 @@ internal sealed unsafe class PostEffectPass
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableVertexArray(_vao);
 
-        // Bright parts, shrunk; then read back, blurred across and down, and handed back as the glow.
+        // Bright parts, shrunk; then blurred across and down into the glow.
         Into(_brightParts, gw, gh);
         _bright.Use();
         Bind(0, source.Id, _brightSource);
         ShaderProgram.Set(_brightTexel, new System.Numerics.Vector2(1f / sw, 1f / sh));
         ShaderProgram.Set(_brightThreshold, p.bloomThreshold);
         Rlgl.DrawVertexArray(0, 3);
-        _glowBlur.Resize(gw, gh);
-        fixed (byte* pixels = _glowBlur.Pixels)
+        if (_blur != null)
         {
-            ReadPixels(0, 0, gw, gh, GlRgba, GlUnsignedByte, pixels);
-            _glowBlur.Blur();
-            Rlgl.UpdateTexture(_glow.Texture.Id, 0, 0, gw, gh, PixelFormat.UncompressedR8G8B8A8, pixels);
+            _blur.Use();
+            Into(_glow, gw, gh);
+            Bind(0, _brightParts.Texture.Id, _blurSource);
+            ShaderProgram.Set(_blurStep, new System.Numerics.Vector2(1f / gw, 0f));
+            Rlgl.DrawVertexArray(0, 3);
+            (_brightParts, _glow) = (_glow, _brightParts);
+            Into(_glow, gw, gh);
+            Bind(0, _brightParts.Texture.Id, _blurSource);
+            ShaderProgram.Set(_blurStep, new System.Numerics.Vector2(0f, 1f / gh));
+            Rlgl.DrawVertexArray(0, 3);
+        }
+        else
+        {
+            _glowBlur.Resize(gw, gh);
+            fixed (byte* pixels = _glowBlur.Pixels)
+            {
+                ReadPixels(0, 0, gw, gh, GlRgba, GlUnsignedByte, pixels);
+                _glowBlur.Blur();
+                Rlgl.UpdateTexture(_glow.Texture.Id, 0, 0, gw, gh, PixelFormat.UncompressedR8G8B8A8, pixels);
+            }
         }
 
         Rlgl.DisableFramebuffer();
@@ -180,7 +205,7 @@ internal sealed unsafe class PostEffectPass
         foreach (var rt in new[] { s._copy, s._brightParts, s._glow })
             if (rt.Id != 0) Raylib.UnloadRenderTexture(rt);
         Rlgl.UnloadVertexArray(s._vao);
-        s._bright.Unload(); s._grade.Unload();
+        s._bright.Unload(); s._blur?.Unload(); s._grade.Unload();
         _shared = null;
     }
 }

@@ -36,6 +36,22 @@ internal static class PostEffectShaders
         }
         """;
 
+    /// <summary>A nine-tap Gaussian blur along <c>u_step</c>, in five bilinear taps.</summary>
+    public const string BlurFragment = """
+        #version 330
+        in vec2 uv;
+        out vec4 finalColor;
+        uniform sampler2D u_source;
+        uniform vec2 u_step;
+        void main()
+        {
+            vec3 c = texture(u_source, uv).rgb * 0.2270270270;
+            c += (texture(u_source, uv + u_step * 1.3846153846).rgb + texture(u_source, uv - u_step * 1.3846153846).rgb) * 0.3162162162;
+            c += (texture(u_source, uv + u_step * 3.2307692308).rgb + texture(u_source, uv - u_step * 3.2307692308).rgb) * 0.0702702703;
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+
     /// <summary>Glow added, exposure and tint, contrast about mid grey, saturation, then the vignette.</summary>
     public const string GradeFragment = """
         #version 330
