@@ -74,14 +74,14 @@ public sealed class checkInternet : Component
         retryClicked = false;
     }
 
-    [NotCopied] Wait? _wait;
-    [NotCopied] float _waitSeconds;
+    [NotCopied] Dictionary<float, Wait>? _waits;
 
-    /// <summary>The wait of that length, made again only when the length changes.</summary>
+    /// <summary>The wait of that length: the watch's own lengths are all made at its first check (a later change of length makes nothing), any other once.</summary>
     Wait RealWait(float seconds)
     {
-        if (_wait == null || _waitSeconds != seconds) { _wait = Wait.RealSeconds(seconds); _waitSeconds = seconds; }
-        return _wait;
+        _waits ??= new() { [FirstWait] = Wait.RealSeconds(FirstWait), [UpWait] = Wait.RealSeconds(UpWait), [RetryWait] = Wait.RealSeconds(RetryWait) };
+        if (!_waits.TryGetValue(seconds, out var wait)) _waits[seconds] = wait = Wait.RealSeconds(seconds);
+        return wait;
     }
 
     public void ReportFirstState()
