@@ -72,6 +72,8 @@ internal static class MainPanelBuilder
     static void FirstRunHints(GameObject panel)
     {
         var hints = Ui.Rect(panel, "First time", Place.Fill()).GameObject;
+        // Switched on once its parts are in place: it shows or hides them as it is switched on.
+        hints.SetActive(false);
         var first = hints.AddComponent<FirstTimeGame>();
         var blur = Ui.Panel(hints, "Blur", Place.RightBand(1060), new Color(0.02f, 0.03f, 0.06f, 0.25f), catchPointers: false);
         blur.FoldIntoPicture = true;
@@ -85,5 +87,6 @@ internal static class MainPanelBuilder
         var hand = HudStyle.Icon(hints, "Hand", Place.TopLeft(730, 360, 60, 60), HudIconKind.Arrows, HudStyle.Gold);
         hand.GameObject.AddComponent<Blink>();
         first.TutorialHand = hand.GameObject;
+        hints.SetActive(true);
     }
 }
