@@ -5,8 +5,9 @@ using Offroad.Game.Scenes;
 namespace Offroad.Game.Tests.Menu;
 
 /// <summary>
-/// The menu's full-screen shading (the main menu's side shade and first-run shade) is the first
-/// thing its canvas draws, so it goes into the 3D picture instead of being painted over the window.
+/// The menu's full-screen shading (the main menu's side shade and first-run shade, the mode and
+/// level screens' backdrops) is the first thing its canvas draws, so it goes into the 3D picture
+/// instead of being painted over the window.
 /// </summary>
 public class MenuPictureShadeTests
 {
@@ -14,6 +15,8 @@ public class MenuPictureShadeTests
     {
         { "the main menu on the first run", true, _ => { }, 2 },
         { "the main menu after the tutorial (its first-run hints hidden)", false, _ => { }, 1 },
+        { "mode selection", true, r => r.Menu.modeSelection(), 1 },
+        { "level selection", true, r => { r.Levels.CheckModes(); r.Menu.levelSelection(); }, 1 },
     };
 
     [Theory, MemberData(nameof(Screens))]
