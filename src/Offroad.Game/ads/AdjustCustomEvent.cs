@@ -12,6 +12,10 @@ namespace Offroad.Game.Ads;
 public sealed class AdjustCustomEvent : Component
 {
     [NotCopied] AttributionService? _service;
+    // The mediation's impressions come on the main thread: one record refilled for each (the service copies
+    // what it records) and each unit's name made once.
+    [NotCopied] readonly AdRevenue _maxRecord = new("applovin_max_sdk");
+    [NotCopied] readonly Dictionary<(string Format, string Unit), string> _unitNames = new();
 
     public static AdjustCustomEvent? Instance => AdsState.Current.attribution;
 
@@ -30,11 +34,12 @@ public sealed class AdjustCustomEvent : Component
     /// <summary>An impression of the mediation service: its network, and the unit as format + "_" + ad unit id.</summary>
     public void SendMaxRevEvent(string adUnitId, AdInfo impression)
     {
-        var record = new AdRevenue("applovin_max_sdk");
-        record.SetRevenue(impression.Revenue, "USD");
-        record.AdRevenueNetwork = impression.NetworkName;
-        record.AdRevenueUnit = impression.AdFormat + "_" + adUnitId;
-        _service?.TrackAdRevenue(record);
+        var key = (impression.AdFormat, adUnitId);
+        if (!_unitNames.TryGetValue(key, out var unit)) _unitNames[key] = unit = impression.AdFormat + "_" + adUnitId;
+        _maxRecord.SetRevenue(impression.Revenue, "USD");
+        _maxRecord.AdRevenueNetwork = impression.NetworkName;
+        _maxRecord.AdRevenueUnit = unit;
+        _service?.TrackAdRevenue(_maxRecord);
     }
 
     /// <summary>An impression of the second network: its value in millionths, divided in single precision.</summary>

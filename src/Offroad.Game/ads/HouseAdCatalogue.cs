@@ -22,12 +22,29 @@ internal sealed class HouseAdCatalogue : IHouseAds
     ];
 
     readonly GameObject?[] _models = new GameObject?[VehicleCatalogue.Count];
+    /// <summary>Each advertisement, with and without its stage model, made the first time it is shown.</summary>
+    readonly HouseAd?[] _ads = new HouseAd?[2 * (VehicleCatalogue.Count + Modes.Length)];
     int _turn;
 
-    public HouseAd Next(AdFormat format)
+    public HouseAd Next(AdFormat format) => Ad(_turn++, OnStage(format));
+
+    public HouseAd Prepare(AdFormat format)
     {
-        int turn = _turn++, vehicle = VehicleOf(turn);
-        var model = OnStage(format) ? Model(vehicle) : null;
+        var ad = Ad(_turn, OnStage(format));
+        if (ad.Model != null) Graphics.UploadAhead(ad.Model);
+        return ad;
+    }
+
+    HouseAd Ad(int turn, bool onStage)
+    {
+        int subject = turn % 3 == 2 ? VehicleCatalogue.Count + turn / 3 % Modes.Length : VehicleOf(turn);
+        return _ads[2 * subject + (onStage ? 1 : 0)] ??= Make(turn, onStage);
+    }
+
+    HouseAd Make(int turn, bool onStage)
+    {
+        int vehicle = VehicleOf(turn);
+        var model = onStage ? Model(vehicle) : null;
         var design = VehicleCatalogue.Design(vehicle);
         if (turn % 3 == 2)
         {
@@ -37,13 +54,6 @@ internal sealed class HouseAdCatalogue : IHouseAds
         return new HouseAd(design.Name.ToUpperInvariant(), TaglineOf(design.Style), design.BodyColor, model);
     }
 
-    public GameObject? Prepare(AdFormat format)
-    {
-        if (!OnStage(format)) return null;
-        var model = Model(VehicleOf(_turn));
-        Graphics.UploadAhead(model);
-        return model;
-    }
 
     static bool OnStage(AdFormat format) => format is AdFormat.Interstitial or AdFormat.Rewarded or AdFormat.AppOpen;
 

@@ -213,7 +213,7 @@ public sealed class AnalyticsFilesTests : IDisposable
     {
         var service = new EventAnalyticsService(new JsonLinesFile(Path.Combine(_dir, "events.jsonl"), 1024 * 1024, 1));
         var parameters = new[] { new EventParameter("ad_source", "local"), new EventParameter("value", 0.25) };
-        service.LogEvent("warm", parameters); // the writer thread starts with the first line
+        service.LogEvent("warm", parameters); // the first call of the path compiles it
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 50; i++) service.LogEvent("ad_impression", parameters);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -63,7 +63,7 @@ public sealed class AdOverlay : Component
         };
         if (headline.IsPresent()) headline.Text = creative.Headline;
         if (tagline.IsPresent()) tagline.Text = creative.Tagline;
-        if (networkLabel.IsPresent()) networkLabel.Text = "AD  ·  " + ad.Network.Name;
+        if (networkLabel.IsPresent()) networkLabel.Text = ad.Network.AdLabel;
         foreach (var image in tinted) if (image.IsPresent()) image.Color = creative.Accent.WithAlpha(image.Color.A);
         if (countdownRing.IsPresent()) countdownRing.Color = creative.Accent;
         if (progressBar.IsPresent()) progressBar.Color = creative.Accent;

@@ -27,7 +27,7 @@ public sealed class AdStage : Component
     [NotCopied] GameObject? _model;
     /// <summary>The stage's copy of each model it has shown or made ahead, kept switched off between ads.</summary>
     [NotCopied] readonly Dictionary<GameObject, GameObject> _copies = new();
-    [NotCopied] readonly List<MeshRenderer> _renderers = new();
+    [NotCopied] readonly List<MeshRenderer> _renderers = new(64);
 
     public Vector4 ViewportRect
     {

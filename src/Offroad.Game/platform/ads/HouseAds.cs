@@ -17,7 +17,7 @@ public static class HouseAds
     public static void PrepareFullScreen(AdFormat format)
     {
         var stage = AdOverlay.Current.stage;
-        var model = Runtime.Current.TryService<IHouseAds>()?.Prepare(format);
-        if (model != null && stage.IsPresent()) stage.Prepare(model);
+        var creative = Runtime.Current.TryService<IHouseAds>()?.Prepare(format);
+        if (creative?.Model != null && stage.IsPresent()) stage.Prepare(creative.Model);
     }
 }

@@ -27,12 +27,15 @@ public sealed class LocalAdNetwork
     public LocalAdNetwork(string name, LocalAdBehaviour behaviour, bool workerCallbacks, int seed)
     {
         Name = name;
+        AdLabel = "AD  ·  " + name;
         _behaviour = behaviour;
         if (workerCallbacks) _callbacks = new AdCallbackQueue(Failed);
         _random = new Random(seed);
     }
 
     public string Name { get; }
+    /// <summary>The line naming this network on its full-screen ads.</summary>
+    public string AdLabel { get; }
     /// <summary>How it behaves; a new behaviour applies from the next load or show.</summary>
     public LocalAdBehaviour Behaviour
     {

@@ -128,7 +128,7 @@ public sealed partial class MediationService : IFrameSystem
         var calls = CallbacksOf(format);
         // Made once per ad and carried by each of its events (a payment makes one only when the revenue changes).
         var info = Info(format, unit, 0);
-        var paid = info;
+        var paid = Info(format, unit, _network.Behaviour.RevenuePerImpression);
         ad.Loaded = a =>
         {
             calls.Loaded(unit, info);

@@ -26,7 +26,7 @@ public sealed class JsonLinesFile : IDisposable
     JsonLineRecord[] _ring = Room(FirstRoom);
     int _head, _count;
     bool _warned, _disposed;
-    Thread? _writer;
+    readonly Thread _writer;
 
     // The writer thread's own.
     readonly ArrayBufferWriter<byte> _bytes = new(1024);
@@ -41,6 +41,9 @@ public sealed class JsonLinesFile : IDisposable
         Path = path;
         MaxBytes = Math.Max(1024, maxBytes);
         KeepRotated = Math.Clamp(keepRotated, 0, 20);
+        // Started with the file (as a service starts), not by its first line, which may come mid-game.
+        _writer = new Thread(WriteLines) { IsBackground = true, Name = "analytics " + System.IO.Path.GetFileName(Path) };
+        _writer.Start();
     }
 
     /// <summary>Queues one line: the record's values and the parameters are copied, the time is now.</summary>
@@ -61,8 +64,7 @@ public sealed class JsonLinesFile : IDisposable
             slot.Parameters = kept;
             slot.ParameterCount = parameters.Length;
             _count++;
-            if (_writer == null) StartWriter();
-            else Monitor.PulseAll(_gate);
+            Monitor.PulseAll(_gate);
         }
     }
 
@@ -80,12 +82,6 @@ public sealed class JsonLinesFile : IDisposable
         for (int i = 0; i < _count; i++) bigger[i] = _ring[(_head + i) % _ring.Length];
         _ring = bigger;
         _head = 0;
-    }
-
-    void StartWriter()
-    {
-        _writer = new Thread(WriteLines) { IsBackground = true, Name = "analytics " + System.IO.Path.GetFileName(Path) };
-        _writer.Start();
     }
 
     /// <summary>Waits until every queued line has been written (or dropped); false when the time ran out.</summary>
