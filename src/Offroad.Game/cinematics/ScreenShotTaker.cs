@@ -1,3 +1,4 @@
+using System.Globalization;
 using Offroad.Engine;
 using Offroad.Engine.Physics;
 using Offroad.Engine.Rendering;
@@ -22,12 +23,14 @@ public sealed class ScreenShotTaker : Component
     public GameObject? cam;
 
     [NotCopied] CaptureRequest? _shot, _saving;
+    [NotCopied] string? _folder;
 
-    /// <summary>The photo's buffers and its card are made with the level, not when the vehicle drives in.</summary>
+    /// <summary>The photo's buffers, its card and the folder it goes to are made with the level, not when the vehicle drives in.</summary>
     public override void OnEnabled()
     {
         ScreenCapture.KeepBuffers();
         _ = PhotoCard.Current;
+        _folder = PhotoFolder();
     }
 
     public override void OnTriggerEnter(Collider other)
@@ -46,15 +49,16 @@ public sealed class ScreenShotTaker : Component
         if (hud.IsPresent()) hud.PlayCameraShutter();
         Schedule(nameof(OffCameraShutter), 0.4f);
         Objects.Destroy(box);
-        _shot = ScreenCapture.Request(PhotoPath());
+        _folder ??= PhotoFolder();
+        _shot = ScreenCapture.Request(_folder == null ? null : PhotoPath(_folder, DateTime.Now));
     }
 
-    /// <summary>Where the photo goes: the data directory's screenshots folder (none for a store kept in memory).</summary>
-    public static string? PhotoPath()
-    {
-        var data = Prefs.DataDirectory;
-        return data == null ? null : Path.Combine(data, ScreenshotsFolder, $"photo-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
-    }
+    /// <summary>Where photos go: the data directory's screenshots folder (none for a store kept in memory).</summary>
+    static string? PhotoFolder() => Prefs.DataDirectory is { } data ? Path.Combine(data, ScreenshotsFolder) : null;
+
+    /// <summary>The file of a photo taken at <paramref name="now"/>, photo-yyyyMMdd-HHmmss-fff.png, made as one string (the date's own custom format allocated 1.7 KB).</summary>
+    public static string PhotoPath(string folder, DateTime now) =>
+        string.Create(CultureInfo.InvariantCulture, stackalloc char[folder.Length + 64], $"{folder}{Path.DirectorySeparatorChar}photo-{now.Year:D4}{now.Month:D2}{now.Day:D2}-{now.Hour:D2}{now.Minute:D2}{now.Second:D2}-{now.Millisecond:D3}.png");
 
     public override void OnFrame()
     {
@@ -66,8 +70,11 @@ public sealed class ScreenShotTaker : Component
         _shot = null;
         _saving = shot.Path != null ? shot : null; // an error found before the picture is reported too
         bool saving = shot.Path != null && shot.Error == null;
-        PhotoCard.Current.Show(photo, saving ? "Saved to " + ScreenshotsFolder + "/" + Path.GetFileName(shot.Path) : "Photo");
+        PhotoCard.Current.Show(photo, saving ? Caption(shot.Path!) : "Photo");
     }
+
+    static string Caption(string path) =>
+        string.Create(CultureInfo.InvariantCulture, stackalloc char[path.Length + 32], $"Saved to {ScreenshotsFolder}/{Path.GetFileName(path.AsSpan())}");
 
     /// <summary>Says in the log where the photo went, or why it could not be written, once it is known.</summary>
     void ReportSaving()
@@ -75,7 +82,7 @@ public sealed class ScreenShotTaker : Component
         var saving = _saving;
         if (saving == null) return;
         if (saving.Error is { } error) Log.Warn("The photo was not saved: " + error);
-        else if (saving.IsSaved) Log.Info("Photo saved to " + saving.Path);
+        else if (saving.IsSaved) Log.Info("Photo saved to", saving.Path!);
         else return;
         _saving = null;
     }

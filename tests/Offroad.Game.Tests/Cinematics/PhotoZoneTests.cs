@@ -44,4 +44,13 @@ public sealed class PhotoZoneTests
         Assert.Equal(1f, Time.Scale);
         Assert.Equal(1, ScreenCapture.PendingCount);
     }
+
+    [Theory]
+    [InlineData(2026, 1, 5, 7, 3, 9, 4, "photo-20260105-070309-004.png")]
+    [InlineData(2031, 12, 31, 23, 59, 58, 999, "photo-20311231-235958-999.png")]
+    public void A_photo_is_named_by_the_moment_it_was_taken_inside_the_folder(int y, int mo, int d, int h, int mi, int s, int ms, string name)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "shots");
+        Assert.Equal(Path.Combine(folder, name), ScreenShotTaker.PhotoPath(folder, new DateTime(y, mo, d, h, mi, s, ms)));
+    }
 }
