@@ -44,7 +44,8 @@ public class MeshBuilderTests
         {
             var a = mesh.Positions[mesh.Indices[t]]; var b = mesh.Positions[mesh.Indices[t + 1]]; var c = mesh.Positions[mesh.Indices[t + 2]];
             var face = Vector3.Cross(b - a, c - a);
-            if (face.LengthSquared() < 1e-10f) continue; // pole and tip triangles collapse to a line
+            // Every triangle has an area: none at a pole or a tip collapses to a line.
+            Assert.True(face.LengthSquared() > 1e-10f, $"{shape}: triangle {t / 3} has no area");
             counted++;
             // Counter-clockwise front faces: the geometric normal agrees with the vertex normals.
             var avg = mesh.Normals[mesh.Indices[t]] + mesh.Normals[mesh.Indices[t + 1]] + mesh.Normals[mesh.Indices[t + 2]];
