@@ -73,14 +73,18 @@ public static class Primitives
 
     public static MeshData Cylinder(float radius = 0.5f, float height = 1f, int segments = 16) => Cylinder(radius, height, segments, Color.White);
 
-    public static MeshData Cylinder(float radius, float height, int segments, Color color)
+    /// <param name="capped">False: an open tube, for a post or trunk whose ends are inside other parts or the ground and never seen.</param>
+    public static MeshData Cylinder(float radius, float height, int segments, Color color, bool capped = true)
     {
         var w = new MeshWriter("Cylinder");
         float h = height * 0.5f;
         Span<Ring> rows = stackalloc Ring[] { new(radius, h, new Vector2(1, 0)), new(radius, -h, new Vector2(1, 0)) };
         Lathe(w, rows, segments, color);
-        Cap(w, radius, h, true, segments, color);
-        Cap(w, radius, -h, false, segments, color);
+        if (capped)
+        {
+            Cap(w, radius, h, true, segments, color);
+            Cap(w, radius, -h, false, segments, color);
+        }
         return w.ToMesh();
     }
 

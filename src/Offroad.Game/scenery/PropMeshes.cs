@@ -14,13 +14,22 @@ public static class PropMeshes
 {
     static readonly Color Bark = Color.FromHex(0x6B4A2E);
 
+    /// <summary>
+    /// How far a trunk goes on below y = 0, as a share of the tree's size factor: deeper than
+    /// the ground falls away under its edge on the steepest slope trees stand on, so its open
+    /// bottom end is never seen.
+    /// </summary>
+    const float TrunkFooting = 0.25f;
+
     public static MeshData PineTree(int seed = 0, float height = 7f, bool far = false)
     {
         float k = 0.8f + 0.4f * Noise.Random01(seed, 1);
         float h = height * k;
         var green = Color.Lerp(Color.FromHex(0x2F5E2A), Color.FromHex(0x45783A), Noise.Random01(seed, 2));
         var b = new ModelBuilder("Pine");
-        b.Cylinder(new Vector3(0, h * 0.15f, 0), 0.18f * k, h * 0.3f, Bark, segments: far ? 4 : 7);
+        // An open tube: its top is inside the lowest cone, its foot in the ground.
+        float foot = TrunkFooting * k;
+        b.Cylinder(new Vector3(0, (h * 0.3f - foot) * 0.5f, 0), 0.18f * k, h * 0.3f + foot, Bark, segments: far ? 4 : 7, capped: false);
         for (int i = 0; i < 3; i++)
         {
             float t = i / 3f;
@@ -37,7 +46,9 @@ public static class PropMeshes
         float h = height * k;
         var green = Color.Lerp(Color.FromHex(0x4E7F2F), Color.FromHex(0x6F9A38), Noise.Random01(seed, 4));
         var b = new ModelBuilder("Tree");
-        b.Cylinder(new Vector3(0, h * 0.25f, 0), 0.2f * k, h * 0.5f, Bark, segments: far ? 4 : 7);
+        // The trunk's top is inside the crown unless the tree is tall for its crown; its foot is in the ground.
+        float foot = TrunkFooting * k, crownBottom = h * 0.68f - 1.3f * k;
+        b.Cylinder(new Vector3(0, (h * 0.5f - foot) * 0.5f, 0), 0.2f * k, h * 0.5f + foot, Bark, segments: far ? 4 : 7, capped: h * 0.5f < crownBottom + 0.1f * k);
         var crown = (far ? Primitives.Sphere(1f, 6, 4) : Primitives.Sphere(1f, 8, 6)).WithFlatNormals();
         b.Add(crown, new Vector3(0, h * 0.68f, 0), MathX.Euler(0, seed * 53f, 0), new Vector3(1.5f, 1.3f, 1.5f) * k, green);
         b.Add(crown, new Vector3(0.7f * k, h * 0.55f, 0.3f * k), Quaternion.Identity, new Vector3(0.9f) * k, green * 0.92f);
