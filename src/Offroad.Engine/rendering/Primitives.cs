@@ -91,14 +91,15 @@ public static class Primitives
     public static MeshData Cone(float radius = 0.5f, float height = 1f, int segments = 16) => Cone(radius, height, segments, Color.White);
 
     /// <summary>A cone with its base at -height/2 and its tip at +height/2.</summary>
-    public static MeshData Cone(float radius, float height, int segments, Color color)
+    /// <param name="capped">False: no base, for a cone whose underside is never seen.</param>
+    public static MeshData Cone(float radius, float height, int segments, Color color, bool capped = true)
     {
         var w = new MeshWriter("Cone");
         float h = height * 0.5f;
         var slope = Vector2.Normalize(new Vector2(height, radius));
         Span<Ring> rows = stackalloc Ring[] { new(0, h, slope), new(radius, -h, slope) };
         Lathe(w, rows, segments, color);
-        Cap(w, radius, -h, false, segments, color);
+        if (capped) Cap(w, radius, -h, false, segments, color);
         return w.ToMesh();
     }
 

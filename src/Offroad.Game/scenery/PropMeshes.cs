@@ -34,7 +34,9 @@ public static class PropMeshes
         {
             float t = i / 3f;
             float r = (1.6f - 0.4f * i) * k, ch = h * (0.45f - 0.08f * i);
-            b.Add(Primitives.Cone(r, ch, far ? 6 : 8).WithFlatNormals(), new Vector3(0, h * (0.25f + 0.24f * i) + ch * 0.5f, 0),
+            // A cone's base shows only from below; at the far look's distances, seen from the
+            // ground, it is a sliver well under a pixel high.
+            b.Add(Primitives.Cone(r, ch, far ? 6 : 8, Color.White, capped: !far).WithFlatNormals(), new Vector3(0, h * (0.25f + 0.24f * i) + ch * 0.5f, 0),
                 MathX.Euler(0, seed * 37f + i * 20f, 0), Vector3.One, green * (1f + 0.12f * t));
         }
         return b.Build();
