@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Offroad.Engine.Physics;
 
@@ -35,6 +36,7 @@ internal static class ContactRoom
 
     public static void Reserve(World world)
     {
+        ReserveThreadScratch();
         if (_missing) return;
         try
         {
@@ -56,6 +58,23 @@ internal static class ContactRoom
         {
             _missing = true;
         }
+    }
+
+    /// <summary>
+    /// Scratch Jitter2 keeps per thread and makes at the thread's first need, reserved on this
+    /// thread, the one that steps the world: the polytope of the deep-overlap search (one search of
+    /// two boxes sunk into each other makes its buffers) and the queues and lists of the search
+    /// that splits an island when two bodies part.
+    /// </summary>
+    static void ReserveThreadScratch()
+    {
+        var box = SupportPrimitives.CreateBox(JVector.One);
+        NarrowPhase.Collision(box, box, JQuaternion.Identity, new JVector(0.5f, 0f, 0f), out _, out _, out _, out _);
+        var islandSearch = typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper");
+        foreach (var name in new[] { "leftSearchQueue", "rightSearchQueue" })
+            islandSearch?.GetField(name, BindingFlags.Static | BindingFlags.NonPublic)?.SetValue(null, new Queue<RigidBody>(IslandBodies));
+        foreach (var name in new[] { "visitedBodiesLeft", "visitedBodiesRight" })
+            islandSearch?.GetField(name, BindingFlags.Static | BindingFlags.NonPublic)?.SetValue(null, new List<RigidBody>(IslandBodies));
     }
 
     static object? Field(object owner, string name) =>

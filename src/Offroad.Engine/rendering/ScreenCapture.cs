@@ -29,6 +29,7 @@ public static class ScreenCapture
     sealed class Queue
     {
         public readonly List<CaptureRequest> Pending = new();
+        public Gpu.CaptureBuffers? Kept;
     }
 
     static Queue Current => Runtime.Current.Service(static () => new Queue());
@@ -53,6 +54,17 @@ public static class ScreenCapture
         return request;
     }
 
+    /// <summary>
+    /// Keeps the buffers of a picture (its pixels, its texture and the texture's upload) from the
+    /// next frame on for as long as this world lasts, sized to the 3D view, so that taking one
+    /// (a photo zone) allocates no megabytes mid-level. Every picture taken then shares them: an
+    /// earlier request's <see cref="CaptureRequest.Photo"/> shows the latest one.
+    /// </summary>
+    public static void KeepBuffers()
+    {
+        if (Runtime.HasCurrent) Current.Kept ??= new Gpu.CaptureBuffers();
+    }
+
     /// <summary>Requests waiting for the window host.</summary>
     public static int PendingCount => Runtime.HasCurrent ? Current.Pending.Count : 0;
 
@@ -60,9 +72,10 @@ public static class ScreenCapture
     internal static void TakePending(uint framebuffer, int width, int height)
     {
         if (!Runtime.HasCurrent) return;
-        var pending = Current.Pending;
-        if (pending.Count == 0) return;
-        Gpu.ScreenCaptureReader.Take(pending, framebuffer, width, height);
-        pending.Clear();
+        var queue = Current;
+        if (queue.Kept is { } kept && kept.Fit(width, height)) Gpu.GpuTexture.For(kept.Photo!);
+        if (queue.Pending.Count == 0) return;
+        Gpu.ScreenCaptureReader.Take(queue.Pending, framebuffer, width, height, queue.Kept);
+        queue.Pending.Clear();
     }
 }

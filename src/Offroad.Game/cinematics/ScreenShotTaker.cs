@@ -23,6 +23,13 @@ public sealed class ScreenShotTaker : Component
 
     [NotCopied] CaptureRequest? _shot, _saving;
 
+    /// <summary>The photo's buffers and its card are made with the level, not when the vehicle drives in.</summary>
+    public override void OnEnabled()
+    {
+        ScreenCapture.KeepBuffers();
+        _ = PhotoCard.Current;
+    }
+
     public override void OnTriggerEnter(Collider other)
     {
         // The vehicle's colliders enter together; the first one takes the photo and removes the box.

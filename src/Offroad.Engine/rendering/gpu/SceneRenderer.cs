@@ -95,6 +95,11 @@ internal sealed unsafe class SceneRenderer
         Rlgl.DisableShader();
         // Drawing a receiver in two parts needs a depth comparison the window library cannot set.
         _splitParts = GlDirect.DepthFunc(GlDirect.DepthLessOrEqual);
+        // The part's scissor calls, bound now: a window-library call allocates at its first use, and
+        // the first receiver drawn in two parts comes mid-level.
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(0, 0, 1, 1);
+        Rlgl.DisableScissorTest();
     }
 
     static Texture ParticleDot()

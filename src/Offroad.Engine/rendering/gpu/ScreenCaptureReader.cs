@@ -8,24 +8,32 @@ internal static unsafe class ScreenCaptureReader
 {
     const int ReadFramebuffer = 0x8CA8;
 
-    public static void Take(List<CaptureRequest> requests, uint framebuffer, int width, int height)
+    /// <summary>Takes the picture for every request: into <paramref name="kept"/>'s buffers when they are free and of this size, else into new ones.</summary>
+    public static void Take(List<CaptureRequest> requests, uint framebuffer, int width, int height, CaptureBuffers? kept)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(ReadFramebuffer, framebuffer);
         byte* data = Rlgl.ReadScreenPixels(width, height); // top row first
         Rlgl.BindFramebuffer(ReadFramebuffer, 0);
-        var pixels = new byte[width * height * 4];
+        bool shared = kept != null && kept.TryTake(width, height);
+        var pixels = shared ? kept!.Pixels! : new byte[width * height * 4];
         Marshal.Copy((IntPtr)data, pixels, 0, pixels.Length);
         Raylib.MemFree(data);
         for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
 
+        var photo = shared ? kept!.Photo! : CaptureBuffers.NewPhoto(width, height);
+        pixels.CopyTo(photo.Pixels, 0);
+        photo.MarkChanged();
         foreach (var request in requests)
         {
-            var photo = new Texture("Photo", width, height) { Wrap = TextureWrap.Clamp };
-            pixels.CopyTo(photo.Pixels, 0);
-            photo.MarkChanged();
             request.Photo = photo;
-            if (request.Path is { } path && request.Error == null) Task.Run(() => Write(request, path, pixels, width, height));
+            if (request.Path is not { } path || request.Error != null) continue;
+            if (shared) kept!.Writing();
+            Task.Run(() =>
+            {
+                Write(request, path, pixels, width, height);
+                if (shared) kept!.Written();
+            });
         }
     }
 

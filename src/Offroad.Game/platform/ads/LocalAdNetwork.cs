@@ -15,9 +15,11 @@ namespace Offroad.Game.Platform.Ads;
 public sealed class LocalAdNetwork
 {
     internal readonly object Gate = new();
-    readonly List<LocalAd> _loading = new();
-    readonly List<LocalAd> _finished = new();
-    readonly List<LocalAd> _banners = new();
+    // Room for every ad a game keeps at once (a few per format), so that the frame step allocates nothing.
+    const int AdsRoom = 16;
+    readonly List<LocalAd> _loading = new(AdsRoom);
+    readonly List<LocalAd> _finished = new(AdsRoom);
+    readonly List<LocalAd> _banners = new(AdsRoom);
     readonly Random _random;
     readonly AdCallbackQueue? _callbacks; // a network with worker callbacks
     double _now;
