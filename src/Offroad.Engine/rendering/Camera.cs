@@ -78,8 +78,44 @@ public sealed class Camera : Component, IDrawPass
 
     void IDrawPass.Draw(DrawContext context)
     {
-        if (!PaintedOverByLaterCamera()) Gpu.SceneRenderer.Shared.Render(this, context);
+        if (PaintedOverByLaterCamera()) return;
+        if (ShowsBehindLaterCamera()) Gpu.SceneRenderer.Shared.HoldBehind(this, context);
+        else Gpu.SceneRenderer.Shared.Render(this, context);
     }
+
+    /// <summary>
+    /// Whether this camera is part of the background the next camera keeps (that one clears only
+    /// depth): the first cameras of the frame, full-window and without shadows, under the
+    /// player's view (the sky dome). Their surfaces are drawn after that camera's opaque ones,
+    /// behind them, so a software rasteriser shades only the pixels still uncovered.
+    /// </summary>
+    internal bool ShowsBehindLaterCamera()
+    {
+        if (!DrawsBehind(this)) return false;
+        int order = Math.Clamp(_depth, 0, 999);
+        var list = RenderWorld.Current.Cameras;
+        Camera? next = null;
+        bool groupClears = false;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var other = list[i];
+            if (other._interfaceOrder != null) continue;
+            int d = Math.Clamp(other._depth, 0, 999);
+            if (d < order) return false;
+            if (d == order)
+            {
+                if (!DrawsBehind(other)) return false;
+                groupClears |= other.ClearMode is CameraClear.SolidColor or CameraClear.Sky;
+            }
+            else if (next == null || d < Math.Clamp(next._depth, 0, 999)) next = other;
+        }
+        return groupClears && next is { ClearMode: CameraClear.DepthOnly } && next.ViewportRect == FullViewport;
+    }
+
+    static readonly Vector4 FullViewport = new(0, 0, 1, 1);
+
+    static bool DrawsBehind(Camera c) =>
+        c._interfaceOrder == null && !c.RenderShadows && c.ClearMode != CameraClear.DepthOnly && c.ViewportRect == FullViewport;
 
     /// <summary>
     /// Whether a camera drawn after this one fills every pixel of this one's part of the window

@@ -160,6 +160,49 @@ public class CameraTests
         Assert.False(other.PaintedOverByLaterCamera());
     }
 
+    // A background camera (depth 0, no shadows, clearing to a colour) and the next camera: how it
+    // clears, its part of the window; then what differs on the background's side; and whether
+    // the background is drawn behind the next one's surfaces.
+    [Theory]
+    [InlineData(CameraClear.DepthOnly, 1f, "", true)]
+    [InlineData(CameraClear.Sky, 1f, "", false)]
+    [InlineData(CameraClear.Nothing, 1f, "", false)]
+    [InlineData(CameraClear.DepthOnly, 0.5f, "", false)]
+    [InlineData(CameraClear.DepthOnly, 1f, "shadows", false)]
+    [InlineData(CameraClear.DepthOnly, 1f, "half window", false)]
+    [InlineData(CameraClear.DepthOnly, 1f, "keeps its picture", false)]
+    [InlineData(CameraClear.DepthOnly, 1f, "bolts over it", true)]
+    [InlineData(CameraClear.DepthOnly, 1f, "shadowed camera beside it", false)]
+    [InlineData(CameraClear.DepthOnly, 1f, "camera before it", false)]
+    public void A_background_camera_is_drawn_behind_the_next_one_only_when_that_keeps_its_picture(CameraClear nextClear, float nextWidth, string variation, bool behind)
+    {
+        using var host = new HeadlessHost();
+        var sky = MakeCamera(Vector3.Zero, new Vector3(0, 0, -1), "Sky");
+        sky.Depth = 1;
+        sky.ClearMode = variation == "keeps its picture" ? CameraClear.Nothing : CameraClear.SolidColor;
+        sky.RenderShadows = variation == "shadows";
+        if (variation == "half window") sky.ViewportRect = new Vector4(0, 0, 0.5f, 1);
+        var next = MakeCamera(Vector3.Zero, new Vector3(0, 0, -1), "Player");
+        next.Depth = 2;
+        next.ClearMode = nextClear;
+        next.ViewportRect = new Vector4(0, 0, nextWidth, 1);
+        var beside = variation switch
+        {
+            "bolts over it" => MakeCamera(Vector3.Zero, new Vector3(0, 0, -1), "Bolts"),
+            "shadowed camera beside it" => MakeCamera(Vector3.Zero, new Vector3(0, 0, -1), "Shadowed"),
+            "camera before it" => MakeCamera(Vector3.Zero, new Vector3(0, 0, -1), "Before"),
+            _ => null,
+        };
+        if (beside != null)
+        {
+            beside.Depth = variation == "camera before it" ? 0 : 1;
+            beside.ClearMode = CameraClear.Nothing;
+            beside.RenderShadows = variation == "shadowed camera beside it";
+        }
+        Assert.Equal(behind, sky.ShowsBehindLaterCamera());
+        Assert.False(next.ShowsBehindLaterCamera());
+    }
+
     [Fact]
     public void A_camera_among_the_interface_is_never_skipped_nor_hides_one()
     {

@@ -23,6 +23,14 @@ internal static class GlDirect
         catch (Exception e) when (Missing(e)) { return false; }
     }
 
+    /// <summary>Sets the window depths the near and far planes map to. Called per camera: no allocation.</summary>
+    public static bool DepthRange(float near, float far)
+    {
+        if (_missing) return false;
+        try { glDepthRange(near, far); return true; }
+        catch (Exception e) when (Missing(e)) { return false; }
+    }
+
     /// <summary>Sets the bias of a texture's level-of-detail choice.</summary>
     public static bool TextureLodBias(uint texture, float bias)
     {
@@ -36,5 +44,6 @@ internal static class GlDirect
     static bool Missing(Exception e) => _missing = e is DllNotFoundException or EntryPointNotFoundException;
 
     [DllImport("libGL.so.1")] static extern void glDepthFunc(int func);
+    [DllImport("libGL.so.1")] static extern void glDepthRange(double near, double far);
     [DllImport("libGL.so.1")] static extern void glTexParameterf(int target, int name, float value);
 }

@@ -4,10 +4,12 @@ using Raylib_cs;
 namespace Offroad.Engine.Rendering.Gpu;
 
 /// <summary>
-/// The post effect on the GPU: the 3D view's bright parts are shrunk and blurred into a glow,
-/// and one full-screen pass writes the graded picture into the window (glow, exposure, tint,
-/// contrast, saturation, vignette), stretching the off-screen picture to the window's size as
-/// it goes. Runs in the window host only; GPU objects are made on first use and again after
+/// The post effect on the GPU: the 3D view's bright parts are shrunk and blurred into a glow
+/// (on the software rasteriser the blur runs on the processor, <see cref="GlowBlur"/>: there
+/// each extra pass waits for the one before on all the rasteriser's threads, where a graphics
+/// card would stall on the read-back instead), and one full-screen pass writes the graded picture
+/// into the window (glow, exposure, tint, contrast, saturation, vignette), stretching the
+/// off-screen picture to the window's size as it goes. Runs in the window host only; GPU objects are made on first use and again after
 /// the window's context was replaced.
 /// </summary>
 internal sealed unsafe class PostEffectPass
@@ -17,15 +19,17 @@ internal sealed unsafe class PostEffectPass
     /// <summary>The pass when something has used it (nothing is compiled for a frame without a post effect).</summary>
     public static PostEffectPass? Existing => _shared;
 
-    const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColorBufferBit = 0x4000;
+    const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColorBufferBit = 0x4000, GlRgba = 0x1908, GlUnsignedByte = 0x1401;
 
-    readonly ShaderProgram _bright, _blur, _grade;
+    readonly ShaderProgram _bright, _grade;
+    readonly ShaderProgram? _blur;
     readonly int _brightSource, _brightTexel, _brightThreshold;
     readonly int _blurSource, _blurStep;
     readonly int _gradeScene, _gradeBloom, _gradeBloomIntensity, _gradeExposure, _gradeFilter, _gradeContrast, _gradeSaturation,
         _gradeVignette, _gradeVignetteSmoothness, _gradeAspect;
     readonly uint _vao;
-    RenderTexture2D _copy, _glowA, _glowB;
+    RenderTexture2D _copy, _brightParts, _glow;
+    readonly GlowBlur _glowBlur = new();
     int _gradedFrame = -1;
     PostEffectProfile? _pending;
     PostEffectQuality _pendingQuality;
@@ -35,8 +39,11 @@ internal sealed unsafe class PostEffectPass
     {
         _bright = new ShaderProgram("post effect glow", PostEffectShaders.FullScreenVertex, PostEffectShaders.BrightFragment);
         _brightSource = _bright.Location("u_source"); _brightTexel = _bright.Location("u_texel"); _brightThreshold = _bright.Location("u_threshold");
-        _blur = new ShaderProgram("post effect blur", PostEffectShaders.FullScreenVertex, PostEffectShaders.BlurFragment);
-        _blurSource = _blur.Location("u_source"); _blurStep = _blur.Location("u_step");
+        if (!Graphics.SoftwareRenderer)
+        {
+            _blur = new ShaderProgram("post effect blur", PostEffectShaders.FullScreenVertex, PostEffectShaders.BlurFragment);
+            _blurSource = _blur.Location("u_source"); _blurStep = _blur.Location("u_step");
+        }
         _grade = new ShaderProgram("post effect grade", PostEffectShaders.FullScreenVertex, PostEffectShaders.GradeFragment);
         _gradeScene = _grade.Location("u_scene"); _gradeBloom = _grade.Location("u_bloom");
         _gradeBloomIntensity = _grade.Location("u_bloomIntensity"); _gradeExposure = _grade.Location("u_exposure");
@@ -97,37 +104,50 @@ internal sealed unsafe class PostEffectPass
     {
         int sw = source.Width, sh = source.Height, div = quality == PostEffectQuality.High ? 2 : 4;
         int gw = Math.Max(1, sw / div), gh = Math.Max(1, sh / div);
-        Ensure(ref _glowA, gw, gh);
-        Ensure(ref _glowB, gw, gh);
+        Ensure(ref _brightParts, gw, gh);
+        Ensure(ref _glow, gw, gh);
 
         Rlgl.DisableDepthTest();
         Rlgl.DisableColorBlend();
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableVertexArray(_vao);
 
-        // Bright parts, shrunk; then blurred across and down.
-        Into(_glowA, gw, gh);
+        // Bright parts, shrunk; then blurred across and down into the glow.
+        Into(_brightParts, gw, gh);
         _bright.Use();
         Bind(0, source.Id, _brightSource);
         ShaderProgram.Set(_brightTexel, new System.Numerics.Vector2(1f / sw, 1f / sh));
         ShaderProgram.Set(_brightThreshold, p.bloomThreshold);
         Rlgl.DrawVertexArray(0, 3);
-
-        _blur.Use();
-        Into(_glowB, gw, gh);
-        Bind(0, _glowA.Texture.Id, _blurSource);
-        ShaderProgram.Set(_blurStep, new System.Numerics.Vector2(1f / gw, 0f));
-        Rlgl.DrawVertexArray(0, 3);
-        Into(_glowA, gw, gh);
-        Bind(0, _glowB.Texture.Id, _blurSource);
-        ShaderProgram.Set(_blurStep, new System.Numerics.Vector2(0f, 1f / gh));
-        Rlgl.DrawVertexArray(0, 3);
+        if (_blur != null)
+        {
+            _blur.Use();
+            Into(_glow, gw, gh);
+            Bind(0, _brightParts.Texture.Id, _blurSource);
+            ShaderProgram.Set(_blurStep, new System.Numerics.Vector2(1f / gw, 0f));
+            Rlgl.DrawVertexArray(0, 3);
+            (_brightParts, _glow) = (_glow, _brightParts);
+            Into(_glow, gw, gh);
+            Bind(0, _brightParts.Texture.Id, _blurSource);
+            ShaderProgram.Set(_blurStep, new System.Numerics.Vector2(0f, 1f / gh));
+            Rlgl.DrawVertexArray(0, 3);
+        }
+        else
+        {
+            _glowBlur.Resize(gw, gh);
+            fixed (byte* pixels = _glowBlur.Pixels)
+            {
+                ReadPixels(0, 0, gw, gh, GlRgba, GlUnsignedByte, pixels);
+                _glowBlur.Blur();
+                Rlgl.UpdateTexture(_glow.Texture.Id, 0, 0, gw, gh, PixelFormat.UncompressedR8G8B8A8, pixels);
+            }
+        }
 
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, w, h);
         _grade.Use();
         Bind(0, source.Id, _gradeScene);
-        Bind(1, _glowA.Texture.Id, _gradeBloom);
+        Bind(1, _glow.Texture.Id, _gradeBloom);
         ShaderProgram.Set(_gradeBloomIntensity, p.bloomIntensity);
         ShaderProgram.Set(_gradeExposure, p.exposure);
         ShaderProgram.Set(_gradeFilter, p.colorFilter.Rgb);
@@ -151,6 +171,10 @@ internal sealed unsafe class PostEffectPass
     // The binding's Rlgl.BlitFramebuffer lost the arguments the native call takes.
     [DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
     static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+    // Into caller memory: the window library's own read hands back a flipped copy it allocated.
+    [DllImport("libGL.so.1", EntryPoint = "glReadPixels")]
+    static extern void ReadPixels(int x, int y, int width, int height, int format, int type, byte* pixels);
 
     static void Into(RenderTexture2D target, int w, int h)
     {
@@ -178,10 +202,10 @@ internal sealed unsafe class PostEffectPass
     public static void Shutdown()
     {
         if (_shared is not { } s) return;
-        foreach (var rt in new[] { s._copy, s._glowA, s._glowB })
+        foreach (var rt in new[] { s._copy, s._brightParts, s._glow })
             if (rt.Id != 0) Raylib.UnloadRenderTexture(rt);
         Rlgl.UnloadVertexArray(s._vao);
-        s._bright.Unload(); s._blur.Unload(); s._grade.Unload();
+        s._bright.Unload(); s._blur?.Unload(); s._grade.Unload();
         _shared = null;
     }
 }

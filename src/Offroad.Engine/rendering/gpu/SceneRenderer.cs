@@ -58,6 +58,13 @@ internal sealed unsafe class SceneRenderer
     DrawItem[] _blended = new DrawItem[64];
     int _opaqueCount, _blendedCount;
 
+    // Background cameras held back this frame (Camera.ShowsBehindLaterCamera): drawn behind the
+    // next camera's opaque surfaces, in a depth range of their own beyond all of its depths.
+    const float FrontFar = 63f / 64f;
+    readonly List<(Camera Camera, DrawContext Context)> _behind = new();
+    int _behindFrame = -1;
+    DrawItem[] _behindOpaque = new DrawItem[64], _behindBlended = new DrawItem[16];
+
     // The scene shader's values for the view being drawn; a variant takes them when it is first used in the view.
     Matrix4x4 _viewProj, _lightViewProj;
     Vector3 _cameraPos, _toLight, _lightColor, _ambientSky, _ambientGround, _fogColor;
@@ -159,6 +166,8 @@ internal sealed unsafe class SceneRenderer
         var lightVP = shadows ? _shadows.StillViewProj : Matrix4x4.Identity;
         FramePhaseTimes.End(FramePhase.Shadow);
 
+        bool behind = _behind.Count > 0 && _behindFrame == Time.FrameCount;
+        if (behind) GlDirect.DepthRange(0f, FrontFar);
         BeginView(cam, view);
         Collect(cam, view, world, shadows);
         SetSceneUniforms(view, lightVP, light, world.Settings, shadows);
@@ -166,10 +175,57 @@ internal sealed unsafe class SceneRenderer
         // The sky after the opaque surfaces, at the far plane: only uncovered pixels are shaded.
         if (cam.ClearMode == CameraClear.Sky)
             DrawSky(view.ViewProj, view.CameraPos, light, world.Settings, world.Settings.FogEnabled && view.Fog);
+        if (behind)
+        {
+            DrawBehind(world);
+            SetSceneUniforms(view, lightVP, light, world.Settings, shadows);
+        }
+        _behind.Clear();
         DrawBlended(view);
         DrawLinesAndParticles(cam, view.CameraPos, world);
         EndView(view, ctx);
         FramePhaseTimes.End(FramePhase.Main);
+    }
+
+    /// <summary>
+    /// A background camera's clear now, its drawing held for the next camera. Its clear wipes
+    /// whatever earlier background cameras would have drawn. Without a depth range to set, it
+    /// is drawn at once.
+    /// </summary>
+    public void HoldBehind(Camera cam, DrawContext ctx)
+    {
+        if (!GlDirect.DepthRange(0f, 1f)) { Render(cam, ctx); return; }
+        Rlgl.DrawRenderBatchActive();
+        if (_behindFrame != Time.FrameCount) { _behind.Clear(); _behindFrame = Time.FrameCount; }
+        if (cam.ClearMode is CameraClear.SolidColor or CameraClear.Sky) _behind.Clear();
+        BeginView(cam, new View(cam, ctx));
+        _behind.Add((cam, ctx));
+    }
+
+    /// <summary>The held background cameras, in the order they came, behind the depths drawn so far.</summary>
+    void DrawBehind(RenderWorld world)
+    {
+        GlDirect.DepthRange(FrontFar, 1f);
+        // The front camera's lists are kept for its see-through pass; the background's are collected into them after it.
+        var (opaque, blended, opaqueCount, blendedCount) = (_opaque, _blended, _opaqueCount, _blendedCount);
+        (_opaque, _blended) = (_behindOpaque, _behindBlended);
+        foreach (var (cam, ctx) in _behind)
+        {
+            var view = new View(cam, ctx);
+            var light = cam.Light.IsPresent() ? cam.Light : Light.Main;
+            Collect(cam, view, world, shadows: false);
+            SetSceneUniforms(view, Matrix4x4.Identity, light, world.Settings, shadows: false);
+            DrawOpaque(view);
+            if (cam.ClearMode == CameraClear.Sky)
+                DrawSky(view.ViewProj, view.CameraPos, light, world.Settings, world.Settings.FogEnabled && view.Fog);
+            DrawBlended(view);
+            DrawLinesAndParticles(cam, view.CameraPos, world);
+            Array.Clear(_opaque, 0, _opaqueCount);
+            Array.Clear(_blended, 0, _blendedCount);
+        }
+        (_behindOpaque, _behindBlended) = (_opaque, _blended);
+        (_opaque, _blended, _opaqueCount, _blendedCount) = (opaque, blended, opaqueCount, blendedCount);
+        GlDirect.DepthRange(0f, FrontFar);
     }
 
     /// <summary>Viewport, scissor and this camera's clear.</summary>
@@ -270,6 +326,7 @@ internal sealed unsafe class SceneRenderer
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
         if (view.Partial) Rlgl.DisableScissorTest();
+        GlDirect.DepthRange(0f, 1f);
         Rlgl.Viewport(0, 0, ctx.Width, ctx.Height);
         Array.Clear(_opaque, 0, _opaqueCount);
         Array.Clear(_blended, 0, _blendedCount);
