@@ -206,7 +206,7 @@ public sealed class WindowHost : IDisposable
                     probe?.End(b, "draw", passes[i]);
                 }
             }
-            finally { Graphics.EndScene(window); }
+            finally { Graphics.EndScene(window, i < passes.Count ? passes[i] : null); }
         }
         else Raylib.ClearBackground(Raylib_cs.Color.Black);
         probe?.End(b, "scene picture");

@@ -82,9 +82,10 @@ public static class Graphics
     /// <summary>
     /// Ends the 3D passes: an off-screen picture reaches the whole window, graded on the way
     /// when a post effect asked for it, else copied 1:1 at full size (resolving multisamples)
-    /// or stretched.
+    /// or stretched. Unless graded, the picture first takes in the bands the first interface
+    /// pass would draw over it (<see cref="IPictureShades"/>), at the picture's scale.
     /// </summary>
-    public static void EndScene(DrawContext window)
+    public static void EndScene(DrawContext window, IDrawPass? firstInterfacePass = null)
     {
         // Pictures asked for this frame show the 3D view only, without the interface.
         if (!_sceneActive)
@@ -103,9 +104,18 @@ public static class Graphics
         }
         // Read from the resolved picture: a multisampled target cannot be read directly.
         ScreenCapture.TakePending(_scene.PictureFramebuffer, _scene.Width, _scene.Height);
+        ShadePicture(window, firstInterfacePass as IPictureShades);
         if (_scene.Width == window.Width && _scene.Height == window.Height) _scene.CopyToWindow();
         else Stretch(window);
         FramePhaseTimes.End(FramePhase.Post);
+    }
+
+    static void ShadePicture(DrawContext window, IPictureShades? shading)
+    {
+        if (shading == null) return;
+        Span<PictureShade> shades = stackalloc PictureShade[Gpu.PictureShading.MaxShades];
+        int n = shading.TakeShades(shades);
+        if (n > 0) Gpu.PictureShading.Lay(_scene, window.Width, window.Height, shades[..n]);
     }
 
     static void Stretch(DrawContext window)

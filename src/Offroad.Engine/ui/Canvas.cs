@@ -1,4 +1,5 @@
 using System.Numerics;
+using Offroad.Engine.Rendering;
 
 namespace Offroad.Engine.UI;
 
@@ -99,11 +100,12 @@ public sealed class Canvas : Component
     }
 
     /// <summary>The draw pass of one canvas: 1000 + its sort order.</summary>
-    sealed class CanvasPass : IDrawPass
+    sealed class CanvasPass : IDrawPass, IPictureShades
     {
         readonly Canvas _canvas;
         public CanvasPass(Canvas canvas) => _canvas = canvas;
         public int DrawOrder => 1000 + _canvas._sortOrder;
         public void Draw(DrawContext context) => UiPainter.Shared.DrawCanvas(_canvas);
+        public int TakeShades(Span<PictureShade> shades) => PictureFold.Take(_canvas, shades);
     }
 }

@@ -56,6 +56,15 @@ public sealed class UiImage : UiGraphic
     /// <summary>Keeps a sprite's aspect ratio inside the rectangle (centred).</summary>
     public bool PreserveAspect;
 
+    /// <summary>
+    /// A plain rectangle (flat or shaded) drawn straight over a scaled 3D picture, before
+    /// anything else of the interface: it is blended into the picture at the picture's scale
+    /// before the picture is stretched to the window, instead of painted over the window's pixels.
+    /// Anywhere else it is painted as usual.
+    /// </summary>
+    public bool FoldIntoPicture;
+    int _foldedFrame = -1;
+
     /// <summary>How much of the image shows, 0..1 (values outside are clamped).</summary>
     public float FillAmount
     {
@@ -74,5 +83,25 @@ public sealed class UiImage : UiGraphic
         return base.HitTest(screenPoint);
     }
 
-    protected internal override void OnDraw(UiPainter painter, Color color) => painter.DrawImage(this, color);
+    /// <summary>This image as a band over the picture, when it is one; it is then not painted this frame.</summary>
+    internal bool TryFold(UiRect rect, float alpha, out PictureShade shade)
+    {
+        shade = default;
+        if (!FoldIntoPicture || Sprite != null || Shape != UiShape.Rectangle || FillMethod != FillMethod.None
+            || MathF.Abs(rect.CanvasAngle) > 0.01f) return false;
+        var tinted = Color * Tint;
+        var from = PictureShade.AsDrawn(tinted.WithAlpha(tinted.A * alpha));
+        var g = GradientColor * Tint;
+        var to = Gradient == GradientDirection.None ? from : PictureShade.AsDrawn(g.WithAlpha(g.A * alpha));
+        var r = rect.ScreenRect;
+        shade = new PictureShade(r.X, r.Y, r.XMax, r.YMax, from, to, Gradient == GradientDirection.Vertical);
+        _foldedFrame = Time.FrameCount;
+        return true;
+    }
+
+    protected internal override void OnDraw(UiPainter painter, Color color)
+    {
+        if (_foldedFrame == Time.FrameCount) return;
+        painter.DrawImage(this, color);
+    }
 }

@@ -56,9 +56,8 @@ public sealed class UiPainter
         var rect = go.GetComponent<UiRect>();
         if (rect == null) return;
         if (!isRoot && rect.OwnCanvas != null) return; // nested canvases draw themselves
-        var group = rect.Group;
-        if (group != null && group.IsActiveAndEnabled) alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
-        if (alpha <= 0.002f) return;
+        alpha = GroupAlpha(rect, alpha);
+        if (alpha <= HiddenAlpha) return;
 
         var mask = rect.Mask;
         bool clips = mask != null && mask.IsActiveAndEnabled;
@@ -72,6 +71,17 @@ public sealed class UiPainter
         }
         for (int i = 0; i < t.ChildCount; i++) DrawNode(t.GetChild(i), alpha, false);
         if (clips) PopClip();
+    }
+
+    /// <summary>At or below this opacity a widget and everything in it is not drawn.</summary>
+    internal const float HiddenAlpha = 0.002f;
+
+    /// <summary>The opacity of a widget from its parent's: its own group's alpha applied.</summary>
+    internal static float GroupAlpha(UiRect rect, float parentAlpha)
+    {
+        var group = rect.Group;
+        if (group == null || !group.IsActiveAndEnabled) return parentAlpha;
+        return group.IgnoreParentGroups ? group.Alpha : parentAlpha * group.Alpha;
     }
 
     void DrawGraphic(UiGraphic g, UiRect rect, float alpha)

@@ -220,7 +220,33 @@ public sealed class VisualSceneTests(VisualSceneTests.Shots shots) : IClassFixtu
             new("the still title's letters", new(0.03f, 0.25f, 0.47f, 0.62f), Styled(new Color(1f, 0.75f, 0.3f), 30), 0.1f),
             new("their dark outline", new(0.03f, 0.25f, 0.47f, 0.62f), p => p.Brightness < 30, 0.03f),
         ],
+        ["PictureShade"] =
+        [
+            new("the green stripe, lit at the blended-in band's light end", new(0.4f, 0.02f, 0.49f, 0.15f), Grass, 0.9f),
+            new("the blue stripe, lit at the painted band's light end", new(0.9f, 0.63f, 0.99f, 0.8f), p => p.B > p.R + 60, 0.9f),
+            new("the dark end of both bands", new(0.005f, 0.3f, 0.02f, 0.6f), p => p.Brightness < 45, 0.9f),
+        ],
     };
+
+    /// <summary>
+    /// An interface band blended into the 3D picture at the picture's scale has to give the
+    /// pixels the same band painted over the window gives, but for the one column at its edge
+    /// that the stretch of the picture softens.
+    /// </summary>
+    [WindowFact]
+    public void A_band_blended_into_the_3d_picture_looks_as_painted_over_it()
+    {
+        var shot = shots.Of("PictureShade");
+        int half = shot.Width / 2, differing = 0, all = 0;
+        for (int y = shot.Height / 8; y < shot.Height * 7 / 8; y++)
+            for (int x = 2; x < half - 2; x++)
+            {
+                Rgb a = shot[x, y], b = shot[x + half, y];
+                all++;
+                if (Math.Abs(a.R - b.R) > 3 || Math.Abs(a.G - b.G) > 3 || Math.Abs(a.B - b.B) > 3) differing++;
+            }
+        Assert.True(differing <= all / 1000, $"{differing} of {all} pixels differ between the blended-in and the painted band");
+    }
 
     /// <summary>
     /// A text that holds still is drawn from a picture the painter keeps of it: that picture,

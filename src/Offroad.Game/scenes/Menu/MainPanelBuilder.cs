@@ -23,6 +23,9 @@ internal static class MainPanelBuilder
         var side = Ui.Panel(panel, "Side shade", Place.LeftBand(860), new Color(0.02f, 0.03f, 0.06f, 0.78f), catchPointers: false);
         side.Gradient = GradientDirection.Horizontal;
         side.GradientColor = new Color(0.02f, 0.03f, 0.06f, 0f);
+        side.FoldIntoPicture = true;
+        // The first-run shade goes next, under everything else, so it is laid into the 3D picture too.
+        FirstRunHints(panel);
 
         var title = Ui.Text(panel, "Title", Place.TopLeft(90, 70, 900, 130), "OFFROAD", 128, Color.White, TextAlign.MiddleLeft, bold: true);
         title.Outline = true;
@@ -35,7 +38,6 @@ internal static class MainPanelBuilder
         var settings = Ui.Button(panel, "Settings", Place.TopRight(48, 44, 110, 110), null, menu.ShowSettingsPanel, HudStyle.Secondary, cornerRadius: 55);
         MenuStyle.Icon(settings, "Icon", Place.Fill(22), MenuIconKind.Gear, Color.White, HudStyle.Secondary);
 
-        FirstRunHints(panel);
         float y = 330;
         var play = MenuStyle.Button(panel, "Play", Place.TopLeft(90, y, 620, 140), "PLAY", () => menu.ToModeSelection(true), HudStyle.Good, null, 64);
         HudStyle.Icon(play, "Icon", Place.Left(52, 70, 70), HudIconKind.Play, Color.White, HudStyle.Good);
@@ -70,8 +72,11 @@ internal static class MainPanelBuilder
     static void FirstRunHints(GameObject panel)
     {
         var hints = Ui.Rect(panel, "First time", Place.Fill()).GameObject;
+        // Switched on once its parts are in place: it shows or hides them as it is switched on.
+        hints.SetActive(false);
         var first = hints.AddComponent<FirstTimeGame>();
         var blur = Ui.Panel(hints, "Blur", Place.RightBand(1060), new Color(0.02f, 0.03f, 0.06f, 0.25f), catchPointers: false);
+        blur.FoldIntoPicture = true;
         first.BlurBG = blur.GameObject;
         var glow = Ui.Panel(hints, "Play glow", Place.TopLeft(80, 320, 640, 160), new Color(0.26f, 0.71f, 0.36f, 0.35f), cornerRadius: 80, catchPointers: false);
         glow.GameObject.AddComponent<Blink>();
@@ -82,5 +87,6 @@ internal static class MainPanelBuilder
         var hand = HudStyle.Icon(hints, "Hand", Place.TopLeft(730, 360, 60, 60), HudIconKind.Arrows, HudStyle.Gold);
         hand.GameObject.AddComponent<Blink>();
         first.TutorialHand = hand.GameObject;
+        hints.SetActive(true);
     }
 }

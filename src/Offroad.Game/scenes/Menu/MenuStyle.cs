@@ -25,12 +25,13 @@ internal static class MenuStyle
         return panel;
     }
 
-    /// <summary>A full-screen backdrop shading from dusk at the top to night at the bottom.</summary>
+    /// <summary>A full-screen backdrop shading from dusk at the top to night at the bottom (over the showroom, drawn into its picture).</summary>
     public static UiImage Backdrop(UiParent parent, string name = "Backdrop")
     {
         var back = Ui.Panel(parent, name, Place.Fill(), Dusk);
         back.Gradient = GradientDirection.Vertical;
         back.GradientColor = Night;
+        back.FoldIntoPicture = true;
         return back;
     }
 

@@ -40,44 +40,37 @@ internal static class ShowroomBuilder
 
         var turntable = new GameObject("Turntable", env.Transform);
         Mesh(turntable, "Plate", Primitives.Cylinder(3.4f, 0.22f, 48), Material.CreateLit("Turntable", Color.FromHex(0x5C6370))).Transform.LocalPosition = new Vector3(0, 0.11f, 0);
-        var stripes = Material.CreateLit("Turntable stripes", Color.FromHex(0x2D323C));
+        // Pieces that share a material are one mesh each: one draw (and one shadow draw) instead of one per piece.
+        var stripes = new ModelBuilder("Turntable stripes");
         for (int i = 0; i < 6; i++)
-        {
-            var s = Mesh(turntable, "Stripe", Primitives.Box(new Vector3(6.4f, 0.02f, 0.12f)), stripes);
-            s.Transform.LocalPosition = new Vector3(0, 0.225f, 0);
-            s.Transform.LocalRotation = MathX.Euler(0, i * 30f, 0);
-        }
+            stripes.Add(Primitives.Box(new Vector3(6.4f, 0.02f, 0.12f)), new Vector3(0, 0.225f, 0), MathX.Euler(0, i * 30f, 0), Vector3.One, Color.White);
+        Mesh(turntable, "Stripes", stripes.Build(), Material.CreateLit("Turntable stripes", Color.FromHex(0x2D323C)));
         var stand = new GameObject("Stand", turntable.Transform);
         stand.Transform.LocalPosition = new Vector3(0, 0.23f, 0);
 
-        var glow = new Material("Light strip", Color.FromHex(0xF59628)) { EmissionColor = Color.FromHex(0xF59628), Shading = ShadingMode.Unlit };
-        var ring = Mesh(env, "Ring light", Primitives.Torus(3.65f, 0.07f, 64, 8), glow);
-        ring.Transform.LocalPosition = new Vector3(0, 0.12f, 0);
-        ring.GetComponent<MeshRenderer>()!.CastShadows = false;
-
+        var glow = new ModelBuilder("Light strips").Add(Primitives.Torus(3.65f, 0.07f, 64, 8), new Vector3(0, 0.12f, 0), Color.White);
         var wall = Material.CreateLit("Wall", Color.FromHex(0x2E3646));
-        var cool = new Material("Cool strip", Color.FromHex(0x6FB7FF)) { EmissionColor = Color.FromHex(0x6FB7FF), Shading = ShadingMode.Unlit };
+        var cool = new ModelBuilder("Cool strips");
         for (int i = 0; i < 9; i++)
         {
             float a = MathF.PI * (0.1f + 0.8f * i / 8f) + MathF.PI;
             var at = new Vector3(MathF.Cos(a) * 16f, 0, MathF.Sin(a) * 16f);
             var face = MathX.LookRotation(-at);
+            // Each panel on its own: the renderer reads the shadow maps only over the parts of a lit mesh they can reach.
             var panel = Mesh(env, "Wall panel", Primitives.Box(new Vector3(6.2f, 9f, 0.4f)), wall);
             panel.Transform.LocalPosition = at + new Vector3(0, 4.5f, 0);
             panel.Transform.LocalRotation = face;
             panel.GetComponent<MeshRenderer>()!.CastShadows = false;
-            var strip = Mesh(env, "Wall strip", Primitives.Box(new Vector3(0.18f, 6.5f, 0.1f)), i % 2 == 0 ? cool : glow);
-            strip.Transform.LocalPosition = at * 0.985f + new Vector3(0, 4.2f, 0);
-            strip.Transform.LocalRotation = face;
-            strip.GetComponent<MeshRenderer>()!.CastShadows = false;
+            (i % 2 == 0 ? cool : glow).Add(Primitives.Box(new Vector3(0.18f, 6.5f, 0.1f)), at * 0.985f + new Vector3(0, 4.2f, 0), face, Vector3.One, Color.White);
         }
-        var ceiling = new Material("Ceiling light", Color.White) { EmissionColor = Color.FromHex(0xE8EEF8), Shading = ShadingMode.Unlit };
+        var ceiling = new ModelBuilder("Ceiling panels");
         for (int i = -1; i <= 1; i++)
-        {
-            var p = Mesh(env, "Ceiling panel", Primitives.Box(new Vector3(7f, 0.1f, 1.2f)), ceiling);
-            p.Transform.LocalPosition = new Vector3(0, 8.5f, i * 3.2f);
-            p.GetComponent<MeshRenderer>()!.CastShadows = false;
-        }
+            ceiling.Add(Primitives.Box(new Vector3(7f, 0.1f, 1.2f)), new Vector3(0, 8.5f, i * 3.2f), Color.White);
+
+        // The hall's lights cast no shadow: the key light falls on the turntable from high above.
+        Unshadowed(env, "Ring and wall lights", glow, new Material("Light strip", Color.FromHex(0xF59628)) { EmissionColor = Color.FromHex(0xF59628), Shading = ShadingMode.Unlit });
+        Unshadowed(env, "Cool wall lights", cool, new Material("Cool strip", Color.FromHex(0x6FB7FF)) { EmissionColor = Color.FromHex(0x6FB7FF), Shading = ShadingMode.Unlit });
+        Unshadowed(env, "Ceiling lights", ceiling, new Material("Ceiling light", Color.White) { EmissionColor = Color.FromHex(0xE8EEF8), Shading = ShadingMode.Unlit });
 
         var camera = CameraRig(env, turntable);
         return new Showroom(env, turntable, stand, camera);
@@ -111,6 +104,9 @@ internal static class ShowroomBuilder
         pose.Transform.LocalRotation = MathX.LookRotation(lookAt - position);
         return pose;
     }
+
+    static void Unshadowed(GameObject parent, string name, ModelBuilder model, Material material) =>
+        Mesh(parent, name, model.Build(), material).GetComponent<MeshRenderer>()!.CastShadows = false;
 
     static GameObject Mesh(GameObject parent, string name, MeshData mesh, Material material)
     {

@@ -22,6 +22,7 @@ public static class VisualScenes
         .. CinematicsScenes.All,
         .. TutorialScenes.All,
         OutlinedTextScene.Scene,
+        PictureShadeScene.Scene,
     ];
 
     public static void Register(SceneManager scenes)
