@@ -24,6 +24,13 @@ public sealed class MeshData
     /// <summary>Changes when the triangles (or the number of vertices) may have changed, not when only vertex values did.</summary>
     public int TopologyVersion { get; private set; }
 
+    /// <summary>
+    /// True for a mesh whose vertex values are rewritten in place (<see cref="MarkVerticesChanged"/>):
+    /// its GPU copy keeps the vertex scratch it was uploaded from for the rewrites. A mesh known
+    /// to be reshaped sets it when made, so its first rewrite mid-level allocates nothing either.
+    /// </summary>
+    public bool ReshapedInPlace { get; set; }
+
     /// <summary>The GPU copy, owned by the window host's renderer.</summary>
     internal object? gpu;
 
@@ -70,6 +77,7 @@ public sealed class MeshData
     /// </summary>
     public void MarkVerticesChanged()
     {
+        ReshapedInPlace = true;
         RecalculateBounds();
         Version++;
     }

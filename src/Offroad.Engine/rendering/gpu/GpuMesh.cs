@@ -129,6 +129,7 @@ internal sealed unsafe class GpuMesh : GpuResource
         var part = new Part { IndexCount = idx.Length, Vao = Rlgl.LoadVertexArray() };
         Rlgl.EnableVertexArray(part.Vao);
         fixed (GpuVertex* pv = verts) part.Vbo = Rlgl.LoadVertexBuffer(pv, n * GpuVertex.Size, false);
+        if (vertexSubset == null && mesh.ReshapedInPlace) _refill = verts;
         GpuVertex.DescribeLayout();
         fixed (ushort* pi = idx) part.Ebo = Rlgl.LoadVertexBufferElement(pi, idx.Length * sizeof(ushort), false);
         Rlgl.DisableVertexArray();

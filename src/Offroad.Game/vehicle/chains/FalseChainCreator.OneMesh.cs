@@ -49,7 +49,7 @@ public sealed partial class FalseChainCreator
             Array.Copy(link.Uvs, 0, uvs, i * nv, nv);
             for (int k = 0; k < ni; k++) indices[i * ni + k] = link.Indices[k] + i * nv;
         }
-        return new MeshData("Chain Links", new Vector3[nv * count], new Vector3[nv * count], colors, uvs, indices);
+        return new MeshData("Chain Links", new Vector3[nv * count], new Vector3[nv * count], colors, uvs, indices) { ReshapedInPlace = true };
     }
 
     /// <summary>Writes every link, where it now lies, into the chain's mesh.</summary>
