@@ -72,6 +72,7 @@ public static class GameplayBench
         Log.ToConsole = false;
         var ready = Stopwatch.StartNew();
         using var host = new HeadlessHost();
+        host.World.Scenes.HoldCollectionsWhileLoading = true; // as the game runs its loads
         PrefsManager.ModeSelected = mode;
         PrefsManager.LevelSelected = level;
         GameScenes.RegisterAll(host.World.Scenes);

@@ -83,6 +83,7 @@ public static class Program
     static int Run(AppOptions options, KeyValueStore store, CrashLog crashLog)
     {
         var world = new Runtime();
+        world.Scenes.HoldCollectionsWhileLoading = true;
         // A player's game differs from run to run; the headless level check and the screenshots repeat exactly.
         if (!options.Headless && options.Screenshot == null) world.Random = new Random();
         Prefs.Current = store;

@@ -2,7 +2,10 @@ namespace Offroad.Engine.Audio;
 
 /// <summary>
 /// A stereo or mono buffer events are added into. A looping buffer wraps: a tail that runs past
-/// the end continues at the start, so the loop has no seam.
+/// the end continues at the start, so the loop has no seam. A window of it (<see cref="Window"/>)
+/// takes only the additions that land in its stretch of frames, so a long sound can be written
+/// by several threads at once, each stretch receiving the same additions in the same order as
+/// the whole buffer would: the same samples to the bit.
 /// </summary>
 public sealed class SynthBuffer
 {
@@ -10,6 +13,7 @@ public sealed class SynthBuffer
     public readonly int Channels;
     public readonly int Frames;
     readonly bool _wrap;
+    readonly int _from, _to;
 
     public SynthBuffer(int frames, int channels, bool wrap)
     {
@@ -17,6 +21,41 @@ public sealed class SynthBuffer
         Channels = channels;
         Data = new float[frames * channels];
         _wrap = wrap;
+        _to = frames;
+    }
+
+    SynthBuffer(SynthBuffer whole, int from, int to)
+    {
+        Frames = whole.Frames;
+        Channels = whole.Channels;
+        Data = whole.Data;
+        _wrap = whole._wrap;
+        _from = from;
+        _to = to;
+    }
+
+    /// <summary>The frames from <paramref name="from"/> up to <paramref name="to"/> of this buffer, sharing its samples.</summary>
+    public SynthBuffer Window(int from, int to)
+    {
+        if (from < 0 || to > Frames || from > to) throw new ArgumentOutOfRangeException(nameof(from), $"window {from}..{to} of {Frames} frames");
+        return new SynthBuffer(this, from, to);
+    }
+
+    /// <summary>
+    /// How many of the frames of an event of <paramref name="length"/> frames starting at
+    /// <paramref name="start"/> an event must make for this buffer: up to the last one that lands
+    /// in its window (all of them for a whole buffer, none for an event that misses the window).
+    /// </summary>
+    public int Needed(int start, int length)
+    {
+        if (_from == 0 && _to == Frames) return length;
+        int needed = 0;
+        for (int lap = 0; lap <= (_wrap ? 1 : 0); lap++)
+        {
+            long from = _from + (long)lap * Frames, to = _to + (long)lap * Frames;
+            if (start < to && start + (long)length > from) needed = (int)Math.Max(needed, Math.Min(start + (long)length, to) - start);
+        }
+        return needed;
     }
 
     float _pan, _panLeft = 1f, _panRight = 1f;
@@ -28,6 +67,7 @@ public sealed class SynthBuffer
             if (!_wrap) return;
             frame = ((frame % Frames) + Frames) % Frames;
         }
+        if (frame < _from || frame >= _to) return;
         Data[frame * Channels + channel] += value;
     }
 
@@ -67,6 +107,25 @@ public sealed class SynthBuffer
         int length = Dsp.Frames(seconds);
         for (int i = 0; i < length; i++)
             Add(start + i, band.Band(rng.Signed()) * Dsp.Hit(Dsp.Seconds(i), attack, tau) * Dsp.Tail(i, length) * level);
+    }
+
+    /// <summary>
+    /// Adds a mono source of this buffer's length, <paramref name="offset"/> frames later (wrapping
+    /// round in a looping buffer), at <paramref name="gain"/> and <paramref name="pan"/>: the frames
+    /// of the window only, each from its own source frame.
+    /// </summary>
+    public void AddDelayed(float[] source, int offset, float gain, float pan)
+    {
+        for (int frame = _from; frame < _to; frame++)
+        {
+            int f = frame - offset;
+            if ((uint)f >= (uint)Frames)
+            {
+                if (!_wrap) continue;
+                f = ((f % Frames) + Frames) % Frames;
+            }
+            Add(frame, source[f] * gain, pan);
+        }
     }
 
     /// <summary>Adds another buffer of the same layout, sample for sample.</summary>

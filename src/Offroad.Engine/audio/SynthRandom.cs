@@ -21,6 +21,12 @@ public struct SynthRandom
         return _state = x;
     }
 
+    /// <summary>Moves on as <paramref name="count"/> draws would.</summary>
+    public void Skip(int count)
+    {
+        for (int i = 0; i < count; i++) Next();
+    }
+
     /// <summary>0 (inclusive) to 1 (exclusive).</summary>
     public float Unit() => (Next() >> 8) * (1f / 16777216f);
     /// <summary>-1 to 1: white noise.</summary>

@@ -61,12 +61,21 @@ public sealed class SceneManager
     readonly Dictionary<string, Func<SceneDefinition>> _definitions = new();
     readonly Runtime _rt;
     SceneLoad? _pending;
+    bool _holding;
 
     /// <summary>The scene new objects go to.</summary>
     public Scene Active { get; private set; }
 
     /// <summary>Objects that survive scene loads.</summary>
     public Scene Persistent { get; } = new("(persistent)");
+
+    /// <summary>
+    /// Whether loads run with the garbage collector held off, from the start of the preparation
+    /// to the end of the build (<see cref="CollectionHold"/>). The game turns it on; tests leave
+    /// it off (holding starts with a full collection, which many small loads in one process would
+    /// pay for each time).
+    /// </summary>
+    public bool HoldCollectionsWhileLoading { get; set; }
 
     /// <summary>Raised on the main thread after a scene was built.</summary>
     public event Action<Scene>? Loaded;
@@ -96,6 +105,7 @@ public sealed class SceneManager
         var def = Resolve(name);
         if (def == null) return null;
         var load = new SceneLoad(def);
+        HoldCollections();
         load.task = Task.Run(() => def.Prepare(load));
         _pending = load;
         return load;
@@ -107,6 +117,7 @@ public sealed class SceneManager
         var def = Resolve(name);
         if (def == null) return;
         var load = new SceneLoad(def);
+        HoldCollections();
         Activate(load, def.Prepare(load));
     }
 
@@ -131,11 +142,16 @@ public sealed class SceneManager
                 var ex = load.task.Exception!.GetBaseException();
                 load.Error = ex.Message;
                 Log.Exception(ex, $"loading scene '{load.SceneName}'");
+                ReleaseCollections();
                 return;
             }
             prepared = load.task.Result;
         }
-        else prepared = load.definition.Prepare(load);
+        else
+        {
+            HoldCollections();
+            prepared = load.definition.Prepare(load);
+        }
         Activate(load, prepared);
     }
 
@@ -149,8 +165,21 @@ public sealed class SceneManager
         try { load.definition.Build(scene, prepared); }
         catch (Exception ex) { Log.Exception(ex, $"building scene '{scene.Name}'"); }
         load.IsDone = true;
+        ReleaseCollections();
         _rt.Allocations?.SceneLoaded();
         Loaded?.Invoke(scene);
+    }
+
+    void HoldCollections()
+    {
+        if (HoldCollectionsWhileLoading && !_holding) _holding = CollectionHold.Begin();
+    }
+
+    void ReleaseCollections()
+    {
+        if (!_holding) return;
+        _holding = false;
+        CollectionHold.End();
     }
 
     void Unload(Scene scene)
@@ -165,6 +194,7 @@ public sealed class SceneManager
         Unload(Active);
         Unload(Persistent);
         _pending = null;
+        ReleaseCollections();
     }
 
     internal void MoveToPersistent(GameObject root)

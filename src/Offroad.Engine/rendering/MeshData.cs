@@ -99,22 +99,42 @@ public sealed class MeshData
         Version++;
     }
 
-    /// <summary>A copy in which no vertex is shared between triangles and each face has its own normal: the faceted low-poly look.</summary>
+    /// <summary>
+    /// A copy in which each face has its own normal: the faceted low-poly look. A vertex is
+    /// shared only by the triangles of one flat face (the two halves of a flat quad, a flat
+    /// disc's fan), so the rasteriser shades it once rather than once per triangle.
+    /// </summary>
     public MeshData WithFlatNormals()
     {
         int n = Indices.Length;
-        var pos = new Vector3[n]; var nor = new Vector3[n]; var col = new Color[n]; var uv = new Vector2[n]; var idx = new int[n];
+        var pos = new List<Vector3>(n); var nor = new List<Vector3>(n); var col = new List<Color>(n); var uv = new List<Vector2>(n);
+        var idx = new int[n];
+        // For each source vertex, the copies made of it so far, linked through `next`.
+        var first = new int[Positions.Length];
+        Array.Fill(first, -1);
+        var next = new List<int>(n);
         for (int t = 0; t < n; t += 3)
         {
             var face = MathX.NormalizedOrZero(Vector3.Cross(Positions[Indices[t + 1]] - Positions[Indices[t]], Positions[Indices[t + 2]] - Positions[Indices[t]]));
             for (int k = 0; k < 3; k++)
             {
-                int src = Indices[t + k];
-                pos[t + k] = Positions[src]; nor[t + k] = face; col[t + k] = Colors[src]; uv[t + k] = Uvs[src]; idx[t + k] = t + k;
+                int src = Indices[t + k], copy = first[src];
+                while (copy >= 0 && Vector3.Dot(nor[copy], face) < SameFace) copy = next[copy];
+                if (copy < 0)
+                {
+                    copy = pos.Count;
+                    pos.Add(Positions[src]); nor.Add(face); col.Add(Colors[src]); uv.Add(Uvs[src]);
+                    next.Add(first[src]);
+                    first[src] = copy;
+                }
+                idx[t + k] = copy;
             }
         }
-        return new MeshData(Name, pos, nor, col, uv, idx);
+        return new MeshData(Name, pos.ToArray(), nor.ToArray(), col.ToArray(), uv.ToArray(), idx);
     }
+
+    /// <summary>Two triangles' normals this close (cosine) are taken as one flat face: rounding apart, nothing else is.</summary>
+    const float SameFace = 0.99999f;
 
     /// <summary>A transformed, tinted copy (vertex colours multiplied by <paramref name="tint"/>).</summary>
     public MeshData Transformed(in Matrix4x4 transform, Color tint)

@@ -30,8 +30,8 @@ public sealed class ModelBuilder
     public ModelBuilder Box(Vector3 center, Vector3 size, Color color, Vector3 eulerDegrees = default) =>
         Add(UnitCube, center, MathX.Euler(eulerDegrees), size, color);
 
-    public ModelBuilder Cylinder(Vector3 center, float radius, float height, Color color, Vector3 eulerDegrees = default, int segments = 12) =>
-        Add(Primitives.Cylinder(radius, height, segments), center, MathX.Euler(eulerDegrees), Vector3.One, color);
+    public ModelBuilder Cylinder(Vector3 center, float radius, float height, Color color, Vector3 eulerDegrees = default, int segments = 12, bool capped = true) =>
+        Add(Primitives.Cylinder(radius, height, segments, Color.White, capped), center, MathX.Euler(eulerDegrees), Vector3.One, color);
 
     public ModelBuilder Cone(Vector3 center, float radius, float height, Color color, int segments = 10) =>
         Add(Primitives.Cone(radius, height, segments), center, Quaternion.Identity, Vector3.One, color);

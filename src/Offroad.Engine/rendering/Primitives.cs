@@ -73,28 +73,33 @@ public static class Primitives
 
     public static MeshData Cylinder(float radius = 0.5f, float height = 1f, int segments = 16) => Cylinder(radius, height, segments, Color.White);
 
-    public static MeshData Cylinder(float radius, float height, int segments, Color color)
+    /// <param name="capped">False: an open tube, for a post or trunk whose ends are inside other parts or the ground and never seen.</param>
+    public static MeshData Cylinder(float radius, float height, int segments, Color color, bool capped = true)
     {
         var w = new MeshWriter("Cylinder");
         float h = height * 0.5f;
         Span<Ring> rows = stackalloc Ring[] { new(radius, h, new Vector2(1, 0)), new(radius, -h, new Vector2(1, 0)) };
         Lathe(w, rows, segments, color);
-        Cap(w, radius, h, true, segments, color);
-        Cap(w, radius, -h, false, segments, color);
+        if (capped)
+        {
+            Cap(w, radius, h, true, segments, color);
+            Cap(w, radius, -h, false, segments, color);
+        }
         return w.ToMesh();
     }
 
     public static MeshData Cone(float radius = 0.5f, float height = 1f, int segments = 16) => Cone(radius, height, segments, Color.White);
 
     /// <summary>A cone with its base at -height/2 and its tip at +height/2.</summary>
-    public static MeshData Cone(float radius, float height, int segments, Color color)
+    /// <param name="capped">False: no base, for a cone whose underside is never seen.</param>
+    public static MeshData Cone(float radius, float height, int segments, Color color, bool capped = true)
     {
         var w = new MeshWriter("Cone");
         float h = height * 0.5f;
         var slope = Vector2.Normalize(new Vector2(height, radius));
         Span<Ring> rows = stackalloc Ring[] { new(0, h, slope), new(radius, -h, slope) };
         Lathe(w, rows, segments, color);
-        Cap(w, radius, -h, false, segments, color);
+        if (capped) Cap(w, radius, -h, false, segments, color);
         return w.ToMesh();
     }
 
@@ -109,7 +114,8 @@ public static class Primitives
         {
             float phi = MathF.PI * j / rings;
             var n = new Vector2(MathF.Sin(phi), MathF.Cos(phi));
-            rows[j] = new Ring(n.X * radius, n.Y * radius, n);
+            // The poles exactly on the axis (sin π is not quite 0), so their rows count as points.
+            rows[j] = new Ring(j == 0 || j == rings ? 0f : n.X * radius, n.Y * radius, n);
         }
         Lathe(w, rows, segments, color);
         return w.ToMesh();
@@ -131,7 +137,7 @@ public static class Primitives
             var n = new Vector2(MathF.Sin(phi), MathF.Cos(phi));
             rows[j] = new Ring(n.X * radius, half + n.Y * radius, n);
             var nb = new Vector2(n.Y, -n.X); // mirrored: from the equator down to the bottom pole
-            rows[capRings + 1 + j] = new Ring(nb.X * radius, -half + nb.Y * radius, nb);
+            rows[capRings + 1 + j] = new Ring(j == capRings ? 0f : nb.X * radius, -half + nb.Y * radius, nb);
         }
         Lathe(w, rows, segments, color);
         return w.ToMesh();
@@ -232,11 +238,20 @@ public static class Primitives
                     new Vector2(i / (float)segments, rows.Length > 1 ? k / (float)(rows.Length - 1) : 0f), color);
             }
         for (int k = 0; k + 1 < rows.Length; k++)
+        {
+            // Next to a row that is a single point (a pole, a tip) each quad has one real
+            // triangle: the other would be a line, drawn as nothing but set up all the same.
+            bool topPoint = rows[k].Radius == 0f, bottomPoint = rows[k + 1].Radius == 0f;
+            if (topPoint && bottomPoint) continue;
             for (int i = 0; i < segments; i++)
             {
                 int a = first + k * stride + i, b = a + stride, c = b + 1, d = a + 1;
-                if (inward) w.Quad(a, d, c, b); else w.Quad(a, b, c, d);
+                if (topPoint) { if (inward) w.Triangle(a, c, b); else w.Triangle(a, b, c); }
+                else if (bottomPoint) { if (inward) w.Triangle(a, d, c); else w.Triangle(a, c, d); }
+                else if (inward) w.Quad(a, d, c, b);
+                else w.Quad(a, b, c, d);
             }
+        }
     }
 
     /// <summary>A flat disc at height y facing up (or down).</summary>

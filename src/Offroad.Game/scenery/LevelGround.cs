@@ -165,13 +165,13 @@ public sealed class LevelGround : Component
             placed++;
         }
         // Nearly every prop has a shape of its own: they are made on several threads at once.
-        var meshes = new MeshData[spots.Count];
-        Parallel.For(0, spots.Count, i => meshes[i] = PropModel.Mesh(spots[i].Kind, spots[i].Shape, 0f));
+        var meshes = new MeshData[spots.Count * 2];
+        Parallel.For(0, meshes.Length, k => meshes[k] = PropModel.Mesh(spots[k / 2].Kind, spots[k / 2].Shape, 0f, far: k % 2 == 1));
         var chunks = new SceneryChunks("Scenery", parent: props.Transform);
         for (int i = 0; i < spots.Count; i++)
         {
             var (at, turn, scale, kind, _) = spots[i];
-            var holder = chunks.Place(kind == PropKind.Rock ? "Rock" : "Tree", at, turn, scale, meshes[i], props.Transform);
+            var holder = chunks.Place(kind == PropKind.Rock ? "Rock" : "Tree", at, turn, scale, meshes[2 * i], props.Transform, meshes[2 * i + 1]);
             PropModel.AddCollider(holder, kind == PropKind.Rock ? PropKind.Rock : PropKind.PineTree, 0f);
         }
         chunks.Finish();

@@ -7,36 +7,51 @@ namespace Offroad.Game.Scenery;
 /// <summary>
 /// The game's low-poly props made with the engine's <see cref="ModelBuilder"/>, standing on
 /// y = 0 and facing -Z. A seed varies shape and colour so a forest is not a row of clones.
+/// Trees and rocks also come in a far look (<c>far: true</c>): the same shape and colours with
+/// fewer facets, for scenery that fog and distance leave a few pixels across.
 /// </summary>
 public static class PropMeshes
 {
     static readonly Color Bark = Color.FromHex(0x6B4A2E);
 
-    public static MeshData PineTree(int seed = 0, float height = 7f)
+    /// <summary>
+    /// How far a trunk goes on below y = 0, as a share of the tree's size factor: deeper than
+    /// the ground falls away under its edge on the steepest slope trees stand on, so its open
+    /// bottom end is never seen.
+    /// </summary>
+    const float TrunkFooting = 0.25f;
+
+    public static MeshData PineTree(int seed = 0, float height = 7f, bool far = false)
     {
         float k = 0.8f + 0.4f * Noise.Random01(seed, 1);
         float h = height * k;
         var green = Color.Lerp(Color.FromHex(0x2F5E2A), Color.FromHex(0x45783A), Noise.Random01(seed, 2));
         var b = new ModelBuilder("Pine");
-        b.Cylinder(new Vector3(0, h * 0.15f, 0), 0.18f * k, h * 0.3f, Bark, segments: 7);
+        // An open tube: its top is inside the lowest cone, its foot in the ground.
+        float foot = TrunkFooting * k;
+        b.Cylinder(new Vector3(0, (h * 0.3f - foot) * 0.5f, 0), 0.18f * k, h * 0.3f + foot, Bark, segments: far ? 4 : 7, capped: false);
         for (int i = 0; i < 3; i++)
         {
             float t = i / 3f;
             float r = (1.6f - 0.4f * i) * k, ch = h * (0.45f - 0.08f * i);
-            b.Add(Primitives.Cone(r, ch, 8).WithFlatNormals(), new Vector3(0, h * (0.25f + 0.24f * i) + ch * 0.5f, 0),
+            // A cone's base shows only from below; at the far look's distances, seen from the
+            // ground, it is a sliver well under a pixel high.
+            b.Add(Primitives.Cone(r, ch, far ? 6 : 8, Color.White, capped: !far).WithFlatNormals(), new Vector3(0, h * (0.25f + 0.24f * i) + ch * 0.5f, 0),
                 MathX.Euler(0, seed * 37f + i * 20f, 0), Vector3.One, green * (1f + 0.12f * t));
         }
         return b.Build();
     }
 
-    public static MeshData RoundTree(int seed = 0, float height = 5f)
+    public static MeshData RoundTree(int seed = 0, float height = 5f, bool far = false)
     {
         float k = 0.8f + 0.4f * Noise.Random01(seed, 3);
         float h = height * k;
         var green = Color.Lerp(Color.FromHex(0x4E7F2F), Color.FromHex(0x6F9A38), Noise.Random01(seed, 4));
         var b = new ModelBuilder("Tree");
-        b.Cylinder(new Vector3(0, h * 0.25f, 0), 0.2f * k, h * 0.5f, Bark, segments: 7);
-        var crown = Primitives.Sphere(1f, 8, 6).WithFlatNormals();
+        // The trunk's top is inside the crown unless the tree is tall for its crown; its foot is in the ground.
+        float foot = TrunkFooting * k, crownBottom = h * 0.68f - 1.3f * k;
+        b.Cylinder(new Vector3(0, (h * 0.5f - foot) * 0.5f, 0), 0.2f * k, h * 0.5f + foot, Bark, segments: far ? 4 : 7, capped: h * 0.5f < crownBottom + 0.1f * k);
+        var crown = (far ? Primitives.Sphere(1f, 6, 4) : Primitives.Sphere(1f, 8, 6)).WithFlatNormals();
         b.Add(crown, new Vector3(0, h * 0.68f, 0), MathX.Euler(0, seed * 53f, 0), new Vector3(1.5f, 1.3f, 1.5f) * k, green);
         b.Add(crown, new Vector3(0.7f * k, h * 0.55f, 0.3f * k), Quaternion.Identity, new Vector3(0.9f) * k, green * 0.92f);
         b.Add(crown, new Vector3(-0.6f * k, h * 0.6f, -0.4f * k), Quaternion.Identity, new Vector3(1f) * k, green * 1.06f);
@@ -44,9 +59,9 @@ public static class PropMeshes
     }
 
     /// <summary>A faceted boulder about <paramref name="size"/> metres across, half sunk.</summary>
-    public static MeshData Rock(int seed = 0, float size = 1.5f)
+    public static MeshData Rock(int seed = 0, float size = 1.5f, bool far = false)
     {
-        var sphere = Primitives.Sphere(0.5f, 9, 6);
+        var sphere = far ? Primitives.Sphere(0.5f, 6, 4) : Primitives.Sphere(0.5f, 9, 6);
         var pos = sphere.Positions;
         for (int i = 0; i < pos.Length; i++)
         {

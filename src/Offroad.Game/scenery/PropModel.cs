@@ -42,26 +42,27 @@ public sealed class PropModel : Component
     public static Material PropMaterial => _material ??= Material.CreateLit("Props", Color.White);
     static Material? _material;
 
-    static readonly Dictionary<(PropKind, int, float), MeshData> Meshes = new();
+    static readonly Dictionary<(PropKind, int, float, bool), MeshData> Meshes = new();
 
-    /// <summary>The prop's mesh, made once per kind, seed and size.</summary>
-    public static MeshData Mesh(PropKind kind, int seed, float size)
+    /// <summary>The prop's mesh, made once per kind, seed, size and look (<paramref name="far"/>: its far look, where it has one).</summary>
+    public static MeshData Mesh(PropKind kind, int seed, float size, bool far = false)
     {
+        var key = (kind, seed, size, far);
         lock (Meshes)
-            if (Meshes.TryGetValue((kind, seed, size), out var known)) return known;
+            if (Meshes.TryGetValue(key, out var known)) return known;
         // Made outside the lock, so that threads making different shapes do not wait on each
         // other; of two threads making the same one, the first to store it wins.
         var mesh = kind switch
         {
-            PropKind.PineTree => PropMeshes.PineTree(seed, size > 0f ? size : 7f),
-            PropKind.RoundTree => PropMeshes.RoundTree(seed, size > 0f ? size : 5f),
-            PropKind.Rock => PropMeshes.Rock(seed, size > 0f ? size : 1.5f),
+            PropKind.PineTree => PropMeshes.PineTree(seed, size > 0f ? size : 7f, far),
+            PropKind.RoundTree => PropMeshes.RoundTree(seed, size > 0f ? size : 5f, far),
+            PropKind.Rock => PropMeshes.Rock(seed, size > 0f ? size : 1.5f, far),
             PropKind.House => PropMeshes.House(seed, size > 0f ? size : 6f, size > 0f ? size * 0.8f : 5f, 3f),
             PropKind.Fence => PropMeshes.Fence(size > 0f ? size : 8f),
             _ => PropMeshes.Pickup(Color.White),
         };
         lock (Meshes)
-            return Meshes.TryAdd((kind, seed, size), mesh) ? mesh : Meshes[(kind, seed, size)];
+            return Meshes.TryAdd(key, mesh) ? mesh : Meshes[key];
     }
 
     /// <summary>A collider roughly the prop's shape: trunks, boulders, walls, fence rails, a truck's box.</summary>

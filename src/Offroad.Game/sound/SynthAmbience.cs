@@ -95,23 +95,20 @@ internal static class SynthAmbience
     /// <summary>A city heard from a distance: traffic rumble and hum, a few cars passing, faint horns and birds.</summary>
     public static float[] City(ref SynthRandom rng, int frames)
     {
-        float period = Dsp.Seconds(frames);
         var longer = new float[(frames + Fade) * 2];
-        for (int c = 0; c < 2; c++)
+        // The two sides are made at once, each from its own stretch of the random sequence (the
+        // right side's starts where the left side's draws end): the bed is most of the sound's work.
+        int drawsPerSide = 1 + WarmUp + frames + Fade;
+        var left = rng;
+        var right = rng;
+        right.Skip(drawsPerSide);
+        Parallel.For(0, 2, c =>
         {
-            float phase = rng.Unit();
-            var rumble1 = new Svf(180f, 0.7f);
-            var rumble2 = new Svf(180f, 0.7f);
-            var hum = new Svf(700f, 0.7f);
-            for (int n = -WarmUp; n < frames + Fade; n++)
-            {
-                double cycles = n / (double)Dsp.Rate / period;
-                float swell = 0.8f + 0.12f * Dsp.Sine(cycles + phase) + 0.08f * Dsp.Sine(3 * cycles + 2 * phase);
-                float noise = rng.Signed();
-                float x = (rumble2.Low(rumble1.Low(noise)) * 1.4f + hum.Band(noise) * 0.12f) * swell;
-                if (n >= 0) longer[n * 2 + c] = x;
-            }
-        }
+            var own = c == 0 ? left : right;
+            TrafficBed(longer, c, ref own, frames);
+        });
+        rng = right;
+        rng.Skip(drawsPerSide);
         var buffer = new SynthBuffer(frames, 2, wrap: true);
         buffer.Add(Dsp.Loop(longer, 2, frames, Fade, equalPower: true), 1f);
 
@@ -134,6 +131,24 @@ internal static class SynthAmbience
             }
         }
         return buffer.Data;
+    }
+
+    /// <summary>One side of the city's traffic rumble and hum, slowly swelling, written into every other sample of <paramref name="longer"/>.</summary>
+    static void TrafficBed(float[] longer, int c, ref SynthRandom rng, int frames)
+    {
+        float period = Dsp.Seconds(frames);
+        float phase = rng.Unit();
+        var rumble1 = new Svf(180f, 0.7f);
+        var rumble2 = new Svf(180f, 0.7f);
+        var hum = new Svf(700f, 0.7f);
+        for (int n = -WarmUp; n < frames + Fade; n++)
+        {
+            double cycles = n / (double)Dsp.Rate / period;
+            float swell = 0.8f + 0.12f * Dsp.Sine(cycles + phase) + 0.08f * Dsp.Sine(3 * cycles + 2 * phase);
+            float noise = rng.Signed();
+            float x = (rumble2.Low(rumble1.Low(noise)) * 1.4f + hum.Band(noise) * 0.12f) * swell;
+            if (n >= 0) longer[n * 2 + c] = x;
+        }
     }
 
     /// <summary>Tyre roar and engine hum swelling and fading as a car crosses from one side to the other.</summary>

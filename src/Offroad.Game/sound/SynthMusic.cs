@@ -80,9 +80,45 @@ internal static class SynthMusic
     /// a lead tune with echoes, and drums. Everything is written into a wrapping buffer, so the
     /// tails of the last bar ring on into the first and the loop has no seam.
     /// </summary>
-    public static float[] Loop(ref SynthRandom rng, int frames)
+    public static float[] Loop(ref SynthRandom rng, int frames) => Loop(ref rng, frames, LoopParts);
+
+    /// <summary>
+    /// Stretches of the loop written at once on worker threads (a quarter of a second of work in
+    /// one, and the loading screen waits for it); the tune is written meanwhile on another.
+    /// </summary>
+    const int LoopParts = 4;
+
+    /// <summary>The loop written in <paramref name="parts"/> windows of its buffer: the same samples for any number of them.</summary>
+    internal static float[] Loop(ref SynthRandom rng, int frames, int parts)
     {
         var buffer = new SynthBuffer(frames, 2, wrap: true);
+        var lead = new SynthBuffer(frames, 1, wrap: true);
+        var windows = new SynthBuffer[parts];
+        for (int p = 0; p < parts; p++) windows[p] = buffer.Window((int)((long)frames * p / parts), (int)((long)frames * (p + 1) / parts));
+        var drumsFrom = rng;
+        var drumsAfter = new SynthRandom[parts];
+        Parallel.For(0, parts + 1, p =>
+        {
+            if (p == parts) { Tune(lead); return; }
+            var own = drumsFrom;
+            Bars(windows[p], ref own);
+            drumsAfter[p] = own;
+        });
+        rng = drumsAfter[0];
+
+        // The tune in the middle, then two dotted-eighth echoes bouncing left and right.
+        ReadOnlySpan<(float delay, float gain, float pan)> taps = [(0f, 1f, 0.15f), (0.75f * Beat, 0.3f, -0.45f), (1.5f * Beat, 0.12f, 0.45f)];
+        var offsets = new (int offset, float gain, float pan)[taps.Length];
+        for (int k = 0; k < taps.Length; k++) offsets[k] = (Dsp.Frames(taps[k].delay), taps[k].gain, taps[k].pan);
+        Parallel.For(0, parts, p =>
+        {
+            foreach (var (offset, gain, pan) in offsets) windows[p].AddDelayed(lead.Data, offset, gain, pan);
+        });
+        return buffer.Data;
+    }
+
+    static void Bars(SynthBuffer buffer, ref SynthRandom rng)
+    {
         int[][] chords = [[60, 64, 67], [59, 62, 67], [57, 60, 64], [57, 60, 65], [60, 64, 67], [59, 62, 67], [57, 60, 65], [59, 62, 67]];
         ReadOnlySpan<int> roots = [48, 43, 45, 41, 48, 43, 41, 43];
         ReadOnlySpan<int> arpOrder = [0, 1, 2, 3, 2, 1, 2, 1];
@@ -101,7 +137,10 @@ internal static class SynthMusic
             for (int e = 0; e < 8; e++) Bass(buffer, t0 + e * Beat / 2f, 0.2f, roots[bar] + bassSteps[e], 0.33f);
             Drums(buffer, ref rng, t0, bar);
         }
+    }
 
+    static void Tune(SynthBuffer lead)
+    {
         ReadOnlySpan<(int note, float beats)> tune =
         [
             (79, 1), (76, 1), (79, 0.5f), (81, 0.5f), (79, 1),
@@ -113,34 +152,25 @@ internal static class SynthMusic
             (81, 1), (77, 1), (84, 0.5f), (81, 0.5f), (77, 1),
             (79, 1), (77, 0.5f), (76, 0.5f), (74, 2),
         ];
-        var lead = new SynthBuffer(frames, 1, wrap: true);
         float time = 0f;
         foreach (var (note, beats) in tune)
         {
             Lead(lead, time, beats * Beat * 0.85f, note, 0.12f);
             time += beats * Beat;
         }
-        // The tune in the middle, then two dotted-eighth echoes bouncing left and right.
-        ReadOnlySpan<(float delay, float gain, float pan)> taps = [(0f, 1f, 0.15f), (0.75f * Beat, 0.3f, -0.45f), (1.5f * Beat, 0.12f, 0.45f)];
-        foreach (var (delay, gain, pan) in taps)
-        {
-            int offset = Dsp.Frames(delay);
-            for (int f = 0; f < frames; f++) buffer.Add(f + offset, lead.Data[f] * gain, pan);
-        }
-        return buffer.Data;
     }
 
     /// <summary>A soft, wide chord note: a saw and a triangle per side, detuned apart, low-passed.</summary>
     static void Pad(SynthBuffer into, float at, float gate, int midi, float level)
     {
         float hz = Dsp.Hz(midi);
-        int start = Dsp.Frames(at), length = Dsp.Frames(gate + 0.4f);
+        int start = Dsp.Frames(at), length = Dsp.Frames(gate + 0.4f), needed = into.Needed(start, length);
         for (int c = 0; c < 2; c++)
         {
             float detuned = hz * (c == 0 ? 0.9971f : 1.0029f);
             float dt = detuned / Dsp.Rate;
             var soften = new Svf(1400f, 0.7f);
-            for (int i = 0; i < length; i++)
+            for (int i = 0; i < needed; i++)
             {
                 float t = Dsp.Seconds(i);
                 float x = 0.6f * Dsp.Saw(Dsp.Wrap(detuned * (double)t), dt) + 0.4f * Dsp.Triangle(Dsp.Wrap(hz * (double)t));
@@ -153,8 +183,8 @@ internal static class SynthMusic
     {
         float hz = Dsp.Hz(midi), dt = hz / Dsp.Rate;
         var soften = new OnePole(3500f);
-        int start = Dsp.Frames(at), length = Dsp.Frames(0.3f);
-        for (int i = 0; i < length; i++)
+        int start = Dsp.Frames(at), length = Dsp.Frames(0.3f), needed = into.Needed(start, length);
+        for (int i = 0; i < needed; i++)
         {
             float t = Dsp.Seconds(i);
             into.Add(start + i, soften.Low(Dsp.Pulse(Dsp.Wrap(hz * (double)t), dt, 0.25f)) * Dsp.Hit(t, 0.002f, 0.07f) * Dsp.Tail(i, length) * level, pan);
@@ -165,8 +195,8 @@ internal static class SynthMusic
     {
         float hz = Dsp.Hz(midi), dt = hz / Dsp.Rate;
         var soften = new OnePole(900f);
-        int start = Dsp.Frames(at), length = Dsp.Frames(gate + 0.06f);
-        for (int i = 0; i < length; i++)
+        int start = Dsp.Frames(at), length = Dsp.Frames(gate + 0.06f), needed = into.Needed(start, length);
+        for (int i = 0; i < needed; i++)
         {
             float t = Dsp.Seconds(i);
             float p = Dsp.Wrap(hz * (double)t);
@@ -210,9 +240,9 @@ internal static class SynthMusic
 
     static void Kick(SynthBuffer into, float at)
     {
-        int start = Dsp.Frames(at), length = Dsp.Frames(0.6f);
+        int start = Dsp.Frames(at), length = Dsp.Frames(0.6f), needed = into.Needed(start, length);
         double phase = 0;
-        for (int i = 0; i < length; i++)
+        for (int i = 0; i < needed; i++)
         {
             float t = Dsp.Seconds(i);
             phase += (48f + 100f * MathF.Exp(-t / 0.03f)) / Dsp.Rate;
@@ -223,20 +253,22 @@ internal static class SynthMusic
     static void Snare(SynthBuffer into, ref SynthRandom rng, float at)
     {
         var band = new Svf(1800f, 0.7f);
-        int start = Dsp.Frames(at), length = Dsp.Frames(0.3f);
-        for (int i = 0; i < length; i++)
+        int start = Dsp.Frames(at), length = Dsp.Frames(0.3f), needed = into.Needed(start, length);
+        for (int i = 0; i < needed; i++)
         {
             float t = Dsp.Seconds(i);
             float x = band.Band(rng.Signed()) * Dsp.Hit(t, 0.001f, 0.09f) + 0.5f * Dsp.Sine(190.0 * t) * Dsp.Hit(t, 0.001f, 0.05f);
             into.Add(start + i, x * Dsp.Tail(i, length) * 0.28f, 0.05f);
         }
+        rng.Skip(length - needed);
     }
 
     static void Hat(SynthBuffer into, ref SynthRandom rng, float at, float level, float tau)
     {
         var high = new Svf(7000f, 0.7f);
-        int start = Dsp.Frames(at), length = Dsp.Frames(tau * 6f);
-        for (int i = 0; i < length; i++)
+        int start = Dsp.Frames(at), length = Dsp.Frames(tau * 6f), needed = into.Needed(start, length);
+        for (int i = 0; i < needed; i++)
             into.Add(start + i, high.High(rng.Signed()) * Dsp.Hit(Dsp.Seconds(i), 0.0005f, tau) * level, 0.3f);
+        rng.Skip(length - needed);
     }
 }

@@ -68,6 +68,61 @@ public class SceneTests
         Assert.False(load.IsDone);
     }
 
+    /// <summary>Notes whether collections were held off while it prepared and while it was built; its preparation can fail.</summary>
+    sealed class Watched(bool fail) : SceneDefinition
+    {
+        public bool HeldPreparing, HeldBuilding;
+        public override string Name => "Watched";
+        public override object? Prepare(IProgress<float> progress)
+        {
+            HeldPreparing = System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion;
+            if (fail) throw new InvalidOperationException("no data");
+            return null;
+        }
+        public override void Build(Scene scene, object? prepared) =>
+            HeldBuilding = System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion;
+    }
+
+    public static TheoryData<string, bool, bool> Loads => new()
+    {
+        // how, hold on, preparation fails
+        { "now", true, false }, { "end of frame", true, false }, { "background", true, false },
+        { "background", true, true }, { "now", false, false }, { "background", false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Loads))]
+    public void A_load_holds_collections_off_from_preparing_to_built_when_asked_and_never_after(string how, bool hold, bool fail)
+    {
+        using var host = new HeadlessHost();
+        Log.ToConsole = false;
+        try
+        {
+            var def = new Watched(fail);
+            var scenes = host.World.Scenes;
+            scenes.Register("Watched", () => def);
+            scenes.HoldCollectionsWhileLoading = hold;
+            var load = how switch
+            {
+                "now" => null,
+                "end of frame" => scenes.Load("Watched"),
+                _ => scenes.LoadInBackground("Watched"),
+            };
+            if (load == null) scenes.LoadNow("Watched");
+            else
+            {
+                Assert.True(SpinWait.SpinUntil(() => load.Progress >= 0.9f - 1e-4f, 5000));
+                host.Step();
+                Assert.True(load.IsDone || load.Error != null);
+            }
+
+            Assert.Equal(hold, def.HeldPreparing);
+            Assert.Equal(hold && !fail, def.HeldBuilding);
+            Assert.NotEqual(System.Runtime.GCLatencyMode.NoGCRegion, System.Runtime.GCSettings.LatencyMode);
+        }
+        finally { Log.ToConsole = true; }
+    }
+
     [Fact]
     public void Unknown_scene_is_reported_and_nothing_changes()
     {

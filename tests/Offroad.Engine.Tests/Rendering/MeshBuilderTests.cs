@@ -44,7 +44,8 @@ public class MeshBuilderTests
         {
             var a = mesh.Positions[mesh.Indices[t]]; var b = mesh.Positions[mesh.Indices[t + 1]]; var c = mesh.Positions[mesh.Indices[t + 2]];
             var face = Vector3.Cross(b - a, c - a);
-            if (face.LengthSquared() < 1e-10f) continue; // pole and tip triangles collapse to a line
+            // Every triangle has an area: none at a pole or a tip collapses to a line.
+            Assert.True(face.LengthSquared() > 1e-10f, $"{shape}: triangle {t / 3} has no area");
             counted++;
             // Counter-clockwise front faces: the geometric normal agrees with the vertex normals.
             var avg = mesh.Normals[mesh.Indices[t]] + mesh.Normals[mesh.Indices[t + 1]] + mesh.Normals[mesh.Indices[t + 2]];
@@ -114,14 +115,24 @@ public class MeshBuilderTests
         }
     }
 
-    [Fact]
-    public void Flat_normals_split_vertices_per_triangle()
+    [Theory]
+    [InlineData("sphere", 32 * 3 + 8 * 16 * 4)] // the poles' triangles, then each flat quad's two halves on four corners
+    [InlineData("cone", 10 * 3 + 12)]           // the sides' triangles; the base one fan (its seam corner twice)
+    [InlineData("cylinder", 12 * 4 + 2 * 14)]
+    public void Flat_normals_give_each_face_its_own_and_share_a_vertex_only_within_one_flat_face(string shape, int vertices)
     {
-        var sphere = Primitives.Sphere(1f, 8, 6);
-        var flat = sphere.WithFlatNormals();
-        Assert.Equal(sphere.Indices.Length, flat.VertexCount);
+        var smooth = Make(shape);
+        var flat = smooth.WithFlatNormals();
+        Assert.Equal(smooth.Indices.Length, flat.Indices.Length);
         for (int t = 0; t < flat.Indices.Length; t += 3)
-            Assert.True(flat.Normals[t] == flat.Normals[t + 1] && flat.Normals[t + 1] == flat.Normals[t + 2]);
+        {
+            // The same triangles, each with its own face's normal on all three corners.
+            for (int k = 0; k < 3; k++) Assert.Equal(smooth.Positions[smooth.Indices[t + k]], flat.Positions[flat.Indices[t + k]]);
+            var a = flat.Positions[flat.Indices[t]]; var b = flat.Positions[flat.Indices[t + 1]]; var c = flat.Positions[flat.Indices[t + 2]];
+            var face = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+            for (int k = 0; k < 3; k++) Assert.True(Vector3.Dot(face, flat.Normals[flat.Indices[t + k]]) > 0.9999f, $"{shape}: triangle {t / 3}");
+        }
+        Assert.Equal(vertices, flat.VertexCount);
     }
 
     [Fact]

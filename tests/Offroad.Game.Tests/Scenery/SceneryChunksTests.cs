@@ -35,6 +35,31 @@ public class SceneryChunksTests
         }
     }
 
+    [Fact]
+    public void A_square_of_props_with_a_far_look_draws_it_beyond_the_far_distance_and_a_square_without_keeps_one_mesh()
+    {
+        using var host = new HeadlessHost();
+        var parent = new GameObject("Scenery");
+        var chunks = new SceneryChunks("Scenery", 64f, parent.Transform);
+        var (tree, farTree) = (PropMeshes.RoundTree(4), PropMeshes.RoundTree(4, far: true));
+        chunks.Place("Tree", new Vector3(10f, 0f, 10f), Quaternion.Identity, 1f, tree, parent.Transform, farTree);
+        chunks.Place("Fence", new Vector3(20f, 0f, 30f), Quaternion.Identity, 1f, PropMeshes.Fence(), parent.Transform); // no far look: the fine mesh
+        chunks.Place("Fence", new Vector3(100f, 0f, 10f), Quaternion.Identity, 1f, PropMeshes.Fence(), parent.Transform);
+        chunks.Finish();
+        host.Step();
+
+        var squares = parent.GetComponentsInChildren<MeshRenderer>().OrderBy(r => r.WorldBounds.Min.X).ToList();
+        Assert.Equal(2, squares.Count);
+        var (mixed, fences) = (squares[0], squares[1]);
+        Assert.Equal(2, mixed.LodCount);
+        var near = mixed.MeshForDistance(SceneryChunks.FarDistance - 1f)!;
+        var far = mixed.MeshForDistance(SceneryChunks.FarDistance + 1f)!;
+        Assert.Same(mixed.Mesh, near);
+        Assert.Equal(tree.TriangleCount + PropMeshes.Fence().TriangleCount, near.TriangleCount);
+        Assert.Equal(farTree.TriangleCount + PropMeshes.Fence().TriangleCount, far.TriangleCount);
+        Assert.Equal(1, fences.LodCount);
+    }
+
     static bool Contains(Bounds b, Vector3 p) =>
         p.X >= b.Min.X && p.X <= b.Max.X && p.Y >= b.Min.Y && p.Y <= b.Max.Y && p.Z >= b.Min.Z && p.Z <= b.Max.Z;
 }

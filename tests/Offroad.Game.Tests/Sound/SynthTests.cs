@@ -87,6 +87,26 @@ public class SynthTests
         Assert.Same(clips.Get(i), clips.Get(i));
     }
 
+    /// <summary>
+    /// The music loop written in stretches on several threads: any split (one that cuts notes,
+    /// drum hits and the wrapped tails of the last bar) gives the samples of the loop written
+    /// whole, to the bit, and leaves the random source where the whole writing leaves it.
+    /// </summary>
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    [InlineData(7)]
+    public void Music_loop_written_in_parts_is_the_loop_written_whole(int parts)
+    {
+        int frames = Dsp.Frames(16f);
+        var wholeRng = new SynthRandom(99);
+        var whole = SynthMusic.Loop(ref wholeRng, frames, parts: 1);
+        var splitRng = new SynthRandom(99);
+        var split = SynthMusic.Loop(ref splitRng, frames, parts);
+        Assert.True(whole.AsSpan().SequenceEqual(split), "samples differ");
+        Assert.Equal(wholeRng.Next(), splitRng.Next());
+    }
+
     [Theory]
     [InlineData("level-fail", SynthSound.LevelFail)]
     [InlineData("MusicLoop", SynthSound.MusicLoop)]

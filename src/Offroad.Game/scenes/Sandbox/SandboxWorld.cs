@@ -168,12 +168,13 @@ public static class SandboxWorld
 
     static void Scenery(SandboxMap map, SceneryChunks batch)
     {
-        var treeMeshes = new[] { PropMeshes.PineTree(1, 8f), PropMeshes.PineTree(2, 6.5f), PropMeshes.RoundTree(3, 5.5f) };
-        var rockMeshes = new[] { PropMeshes.Rock(1, 1.6f), PropMeshes.Rock(2, 2.4f), PropMeshes.Rock(3, 1.2f) };
+        MeshData[] Trees(bool far) => new[] { PropMeshes.PineTree(1, 8f, far), PropMeshes.PineTree(2, 6.5f, far), PropMeshes.RoundTree(3, 5.5f, far) };
+        MeshData[] Rocks(bool far) => new[] { PropMeshes.Rock(1, 1.6f, far), PropMeshes.Rock(2, 2.4f, far), PropMeshes.Rock(3, 1.2f, far) };
+        var (treeMeshes, farTrees, rockMeshes, farRocks) = (Trees(false), Trees(true), Rocks(false), Rocks(true));
         for (int i = 0; i < map.Trees.Length; i++)
         {
             var (p, s) = map.Trees[i];
-            var go = batch.Place("Tree " + i, p, MathX.Euler(0f, i * 47f, 0f), s, treeMeshes[i % treeMeshes.Length]);
+            var go = batch.Place("Tree " + i, p, MathX.Euler(0f, i * 47f, 0f), s, treeMeshes[i % treeMeshes.Length], far: farTrees[i % farTrees.Length]);
             var trunk = go.AddComponent<CapsuleCollider>();
             trunk.Radius = 0.35f;
             trunk.Height = 4f;
@@ -182,7 +183,7 @@ public static class SandboxWorld
         for (int i = 0; i < map.Rocks.Length; i++)
         {
             var (p, s) = map.Rocks[i];
-            var go = batch.Place("Rock " + i, p, MathX.Euler(0f, i * 83f, 0f), s, rockMeshes[i % rockMeshes.Length]);
+            var go = batch.Place("Rock " + i, p, MathX.Euler(0f, i * 83f, 0f), s, rockMeshes[i % rockMeshes.Length], far: farRocks[i % farRocks.Length]);
             var ball = go.AddComponent<SphereCollider>();
             ball.Radius = 0.8f;
             ball.Center = new Vector3(0f, 0.2f, 0f);
