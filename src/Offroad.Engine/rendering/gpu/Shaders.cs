@@ -116,12 +116,12 @@ internal static class ShaderSources
                       + step(p.z - bias, texture(u_shadowMap, p.xy + t).r);
         #if SHADOW_MAPS > 1
             // The moving casters' own finer map, where they are: the darker of the two.
+            // Both taps are taken everywhere (a software rasteriser would run them anyway) and kept only inside its area.
             vec2 q = p.xy * u_movingST.xy + u_movingST.zw;
-            if (q == clamp(q, 0.0, 1.0)) {
-                vec2 m = vec2(u_movingTexel * 0.6, u_movingTexel * -0.2);
-                lit = min(lit, step(p.z - bias, texture(u_movingShadowMap, q - m).r)
-                             + step(p.z - bias, texture(u_movingShadowMap, q + m).r));
-            }
+            vec2 m = vec2(u_movingTexel * 0.6, u_movingTexel * -0.2);
+            float moving = step(p.z - bias, texture(u_movingShadowMap, q - m).r)
+                         + step(p.z - bias, texture(u_movingShadowMap, q + m).r);
+            lit = q == clamp(q, 0.0, 1.0) ? min(lit, moving) : lit;
         #endif
             // Fade out towards the edge of the shadowed area; outside it the fade is 0 and the light
             // whole. No early return: a software rasteriser would pay for the masking and still run the rest.
