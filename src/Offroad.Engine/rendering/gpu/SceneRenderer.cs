@@ -20,6 +20,8 @@ internal sealed unsafe class SceneRenderer
         public MeshData Mesh;
         public Material Material;
         public float Distance;
+        /// <summary>From the camera to the nearest point of its bounds.</summary>
+        public float Nearest;
         /// <summary>Which scene shader variant draws it (<see cref="SceneProgram.Index"/>).</summary>
         public int Program;
         /// <summary>
@@ -33,13 +35,15 @@ internal sealed unsafe class SceneRenderer
     }
 
     // Cached delegates: sorting a span with them allocates nothing per frame.
-    static readonly Comparison<DrawItem> ByMaterial = static (a, b) =>
+    static readonly Comparison<DrawItem> NearToFar = static (a, b) =>
     {
-        // The scissored parts first; by shader variant and material (fewer state changes), then near to far (hidden pixels fail the depth test early).
+        // The scissored parts first, then near to far by the nearest point of each: a software
+        // rasteriser shades a pixel only once its depth test passes, so what is drawn first hides
+        // what lies behind it for free, and that saves more than grouping by shader and material.
         int c = b.Scissored.CompareTo(a.Scissored);
+        if (c == 0) c = a.Nearest.CompareTo(b.Nearest);
         if (c == 0) c = a.Program.CompareTo(b.Program);
-        if (c == 0) c = a.Material.id.CompareTo(b.Material.id);
-        return c != 0 ? c : a.Distance.CompareTo(b.Distance);
+        return c != 0 ? c : a.Material.id.CompareTo(b.Material.id);
     };
 
     static readonly Comparison<DrawItem> BackToFront = static (a, b) => b.Distance.CompareTo(a.Distance);
@@ -292,11 +296,11 @@ internal sealed unsafe class SceneRenderer
         return p;
     }
 
-    /// <summary>Opaque surfaces by material, near to far, with blending off until <see cref="DrawBlended"/> (a software rasteriser pays for every blended pixel).</summary>
+    /// <summary>Opaque surfaces near to far, with blending off until <see cref="DrawBlended"/> (a software rasteriser pays for every blended pixel).</summary>
     void DrawOpaque(in View view)
     {
         Rlgl.DisableColorBlend();
-        _opaque.AsSpan(0, _opaqueCount).Sort(ByMaterial);
+        _opaque.AsSpan(0, _opaqueCount).Sort(NearToFar);
         DrawList(_opaque, _opaqueCount, view);
     }
 
@@ -396,7 +400,7 @@ internal sealed unsafe class SceneRenderer
             int maps = shadows && r.ReceiveShadows && mat.Shading != ShadingMode.Unlit ? _shadows.MapsOver(b) : 0;
             var item = new DrawItem
             {
-                Renderer = r, Mesh = mesh, Material = mat, Distance = Vector3.Distance(b.Center, camPos),
+                Renderer = r, Mesh = mesh, Material = mat, Distance = Vector3.Distance(b.Center, camPos), Nearest = dist,
                 Program = SceneProgram.Index(mat.MainTexture != null, maps),
             };
             if (mat.Transparent || mat.Color.A < 0.999f)

@@ -110,22 +110,22 @@ internal static class ShaderSources
         float shadowLight() {
             vec3 p = v_shadowPos;
             vec2 edge = min(p.xy, 1.0 - p.xy);
-            if (p.z >= 1.0 || min(edge.x, edge.y) <= 0.0) return 1.0;
             float bias = mix(0.0025, 0.0006, v_sun.a);
             vec2 t = vec2(u_shadow.x * 0.6, u_shadow.x * -0.2);
             float lit = step(p.z - bias, texture(u_shadowMap, p.xy - t).r)
                       + step(p.z - bias, texture(u_shadowMap, p.xy + t).r);
         #if SHADOW_MAPS > 1
             // The moving casters' own finer map, where they are: the darker of the two.
+            // Both taps are taken everywhere (a software rasteriser would run them anyway) and kept only inside its area.
             vec2 q = p.xy * u_movingST.xy + u_movingST.zw;
-            if (q == clamp(q, 0.0, 1.0)) {
-                vec2 m = vec2(u_movingTexel * 0.6, u_movingTexel * -0.2);
-                lit = min(lit, step(p.z - bias, texture(u_movingShadowMap, q - m).r)
-                             + step(p.z - bias, texture(u_movingShadowMap, q + m).r));
-            }
+            vec2 m = vec2(u_movingTexel * 0.6, u_movingTexel * -0.2);
+            float moving = step(p.z - bias, texture(u_movingShadowMap, q - m).r)
+                         + step(p.z - bias, texture(u_movingShadowMap, q + m).r);
+            lit = q == clamp(q, 0.0, 1.0) ? min(lit, moving) : lit;
         #endif
-            // Fade out towards the edge of the shadowed area.
-            return mix(1.0, lit * 0.5, clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0));
+            // Fade out towards the edge of the shadowed area; outside it the fade is 0 and the light
+            // whole. No early return: a software rasteriser would pay for the masking and still run the rest.
+            return p.z >= 1.0 ? 1.0 : mix(1.0, lit * 0.5, clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0));
         }
         #endif
 
@@ -136,7 +136,8 @@ internal static class ShaderSources
         #endif
             vec3 sun = v_sun.rgb;
         #if SHADOW_MAPS > 0
-            if (v_sun.a > 0.0) sun *= mix(1.0, shadowLight(), u_shadow.y);
+            // Where the sun does not reach, its share is already 0: no test needed.
+            sun *= mix(1.0, shadowLight(), u_shadow.y);
         #endif
             vec3 rgb = base.rgb * (v_lit.rgb + sun) + u_emission;
             finalColor = vec4(mix(rgb, u_fogColor, v_uvFog.z), base.a * v_lit.a);
