@@ -92,6 +92,12 @@ public sealed class UiText : UiGraphic
         _version++;
     }
 
+    /// <summary>Makes room for a text of <paramref name="length"/> characters now, so showing it later allocates nothing.</summary>
+    public void Reserve(int length)
+    {
+        if (length > _chars.Length) Array.Resize(ref _chars, length);
+    }
+
     /// <summary>Shows a whole number (coins, score, countdown) without allocating.</summary>
     public void SetNumber(int value)
     {

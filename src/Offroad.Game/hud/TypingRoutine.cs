@@ -31,6 +31,8 @@ internal sealed class TypingRoutine : IEnumerator
         _tick = tick;
         _clip = clip;
         _stage = 0;
+        // Room for the whole text at once: a skip that shows it all mid-typing must not grow the text's buffer.
+        if (text.IsPresent()) text.Reserve(full.Length);
         return this;
     }
 

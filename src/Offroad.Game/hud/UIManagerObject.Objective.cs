@@ -17,6 +17,12 @@ public sealed partial class UIManagerObject
     /// <summary>The statement the objective panel is showing.</summary>
     [NotCopied] string _statement = "";
 
+    // The panel's closing, kept: the player's SKIP restarts it instead of making a routine, a wait and a sequence mid-level.
+    [NotCopied] readonly CloseAfter _closing = new();
+    [NotCopied] readonly Wait _autoCloseWait = Wait.RealSeconds(ObjectiveAutoClose);
+    [NotCopied] readonly Wait _skipCloseWait = Wait.RealSeconds(3f);
+    [NotCopied] Sequence? _closingSequence;
+
     /// <summary>Types the level's objective into the panel; the panel closes by itself 5 s later.</summary>
     public void ShowObjective()
     {
@@ -25,7 +31,7 @@ public sealed partial class UIManagerObject
         HudServices.EnableTutorial(false);
         _statement = GameController.currentMode < 0 ? FreeModeObjective : LevelManger.currentLvl?.Objective ?? "";
         StartSequence(TextSteps(_statement, ObjectiveTypingDelay, 7f));
-        StartSequence(CallForDeActivepanel(ObjectiveAutoClose));
+        CloseObjectivePanelAfter(_autoCloseWait);
     }
 
     /// <summary>First tap: the whole text at once and closing in 3 s; second tap: closes now.</summary>
@@ -37,7 +43,7 @@ public sealed partial class UIManagerObject
             counter = 1;
             // The statement being shown: in free mode that is the free-roam line, not the record's (empty) objective.
             if (objectiveText.IsPresent()) objectiveText.Text = _statement;
-            StartSequence(CallForDeActivepanel(3f));
+            CloseObjectivePanelAfter(_skipCloseWait);
         }
         else
         {
@@ -93,11 +99,33 @@ public sealed partial class UIManagerObject
         SetActive(ObjectivePanel, false);
     }
 
-    /// <summary>Closes the objective panel after <paramref name="time"/> seconds of real time.</summary>
-    public IEnumerator CallForDeActivepanel(float time)
+    void CloseObjectivePanelAfter(Wait wait) => _closingSequence = RestartSequence(_closingSequence, _closing.Begin(this, wait));
+
+    /// <summary>Waits, then closes the objective panel: one routine begun again at each showing and skip.</summary>
+    sealed class CloseAfter : IEnumerator
     {
-        yield return Wait.RealSeconds(time);
-        DisableObjectivePanel();
+        UIManagerObject? _hud;
+        Wait? _wait;
+        bool _waited;
+
+        public object? Current => _wait;
+
+        public CloseAfter Begin(UIManagerObject hud, Wait wait)
+        {
+            _hud = hud;
+            _wait = wait;
+            _waited = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (!_waited) return _waited = true;
+            _hud?.DisableObjectivePanel();
+            return false;
+        }
+
+        public void Reset() => _waited = false;
     }
 
     // ----- pause -----

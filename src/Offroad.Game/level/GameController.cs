@@ -98,6 +98,8 @@ public sealed partial class GameController : Component
         isSteeringWheel(PrefsManager.GetControls());
         var splashes = GameObjectsContainer.Instance?.WaterSplashes;
         if (splashes.IsPresent()) splashes.SetActive(false);
+        // The release wait's sequence is made with the level, finished, for Classic to restart when play begins.
+        _release ??= StartSequence(Array.Empty<object>().GetEnumerator());
     }
 
     // ----- sound -----
@@ -271,18 +273,18 @@ public sealed partial class GameController : Component
     public void Classic()
     {
         if (_release is { IsRunning: true }) return;
-        _release = RestartSequence(_release, (_releaseWhenDriven ??= new ReleaseWhenDriven()).Begin());
+        _release = RestartSequence(_release, _releaseWhenDriven.Begin());
     }
 
-    Sequence? _release;
-    ReleaseWhenDriven? _releaseWhenDriven;
+    [NotCopied] Sequence? _release;
+    [NotCopied] readonly ReleaseWhenDriven _releaseWhenDriven = new();
 
     sealed class ReleaseWhenDriven : IEnumerator
     {
-        static readonly Wait Pedal = Wait.Until(static () => PlayerPressesPedal());
+        readonly Wait _pedal = Wait.Until(static () => PlayerPressesPedal());
         bool _waited;
 
-        public object? Current => Pedal;
+        public object? Current => _pedal;
 
         public ReleaseWhenDriven Begin()
         {
