@@ -41,12 +41,54 @@ public sealed class UiPainter
     {
         UiFontMetrics.UseWindowFonts();
         Rlgl.DrawRenderBatchActive();
+        if (!_callsBound) BindDrawCalls();
         Rlgl.DisableBackfaceCulling(); // shapes and fans are emitted in either winding
         _clipDepth = 0;
         DrawNode(canvas.Transform, 1f, isRoot: true);
         if (_clipDepth > 0) { _clipDepth = 0; Raylib.EndScissorMode(); }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    bool _callsBound;
+
+    /// <summary>
+    /// Makes each drawing call once, with nothing to show (transparent, zero-sized), at the first
+    /// canvas: a window-library call allocates at its first use, and a shape first drawn mid-level
+    /// (the HUD's clock, shown when the objective panel closes) would pay that then.
+    /// </summary>
+    void BindDrawCalls()
+    {
+        _callsBound = true;
+        var none = new RlColor(0, 0, 0, 0);
+        var empty = new Rectangle(0, 0, 0, 0);
+        Raylib.DrawRectangleRec(empty, none);
+        Raylib.DrawRectangleRounded(empty, 0.5f, 0, none);
+        Raylib.DrawRectangleRoundedLinesEx(empty, 0.5f, 0, 1f, none);
+        Raylib.DrawRectangleGradientEx(empty, none, none, none, none);
+        Raylib.DrawTriangle(Vector2.Zero, Vector2.Zero, Vector2.Zero, none);
+        Raylib.DrawCircleV(Vector2.Zero, 0f, none);
+        Raylib.DrawCircleSector(Vector2.Zero, 0f, 0f, 0f, 0, none);
+        Raylib.DrawRing(Vector2.Zero, 0f, 0f, 0f, 0f, 0, none);
+        Raylib.DrawLineEx(Vector2.Zero, Vector2.Zero, 0f, none);
+        Raylib.DrawTexturePro(default, empty, empty, Vector2.Zero, 0, none);
+        Raylib.DrawTextCodepoint(Fonts.Regular, 'A', Vector2.Zero, 0f, none);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(0, 0, 0);
+        Rlgl.Rotatef(0, 0, 0, 1);
+        Rlgl.PopMatrix();
+        Rlgl.SetTexture(0);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(0, 0, 0, 0);
+        Rlgl.TexCoord2f(0, 0);
+        Rlgl.Vertex2f(0, 0);
+        Rlgl.Vertex2f(0, 0);
+        Rlgl.Vertex2f(0, 0);
+        Rlgl.Vertex2f(0, 0);
+        Rlgl.End();
+        Raylib.BeginScissorMode(0, 0, 1, 1);
+        Raylib.EndScissorMode();
+        Rlgl.DrawRenderBatchActive();
     }
 
     void DrawNode(Transform t, float alpha, bool isRoot)
