@@ -56,7 +56,6 @@ public sealed partial class AdsManager
         c.OnAdHiddenEvent += OnAppOpenHidden;
         Mediation.LoadAppOpenAd(AppOpenAdUnitId);
         Schedule(nameof(ShowAdIfReady), 5f);
-        HouseAds.PrepareFullScreen(AdFormat.AppOpen);
         isFirstTimeCall = true;
     }
 

@@ -69,6 +69,9 @@ public sealed partial class AdsManager : Component, IInterstitials, IBanners, IA
         Mediation.OnSdkInitializedEvent += OnSdkInitialized;
         Mediation.SetSdkKey(MediationSdkKey);
         Mediation.InitializeSdk();
+        // The app-open ad's overlay and model are made with the network's start, in the
+        // manager's first frame, rather than when the network reports itself started (half a megabyte then).
+        HouseAds.PrepareFullScreen(AdFormat.AppOpen);
     }
 
     public override void OnFrame() => TimeDuration += Time.Delta;

@@ -51,6 +51,26 @@ public sealed class ShopTests
         }
     }
 
+    [Fact]
+    public void The_selected_model_is_made_off_at_once_switched_on_by_the_delayed_show_and_replaced_when_browsing()
+    {
+        using var w = new MenuWorld();
+        var rig = w.Menu();
+        w.RunFor(0.1f);
+        var made = rig.Shop.CurrentPlayer;
+        Assert.True(made.IsPresent());
+        Assert.False(made!.ActiveSelf);
+        w.RunFor(0.5f);
+        Assert.Same(made, rig.Shop.CurrentPlayer);
+        Assert.True(made.ActiveSelf);
+
+        rig.Menu.carSelection();
+        w.Click(rig.Shop.rightArrow!);
+        w.RunFor(0.1f);
+        Assert.False(made.IsPresent());
+        Assert.True(rig.Shop.CurrentPlayer.IsPresent() && rig.Shop.CurrentPlayer!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(-1, false)]

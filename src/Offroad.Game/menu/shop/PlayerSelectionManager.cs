@@ -41,6 +41,8 @@ public sealed partial class PlayerSelectionManager : Component
     public string[] Names = [];
 
     [NotCopied] public GameObject? CurrentPlayer;
+    /// <summary>The vehicle <see cref="CurrentPlayer"/> is the model of.</summary>
+    int _modelOf = -1;
 
     /// <summary>The menu scene's vehicle selection.</summary>
     public static PlayerSelectionManager? instance
@@ -62,6 +64,13 @@ public sealed partial class PlayerSelectionManager : Component
     {
         PrefsManager.SetTryAnimalNo(0);
         PrefsManager.SetUnlockPlayer(0, 1);
+        // The vehicle appears half a second after the menu opens; its model is made now, switched
+        // off, so that the call only switches it on (building it then was 400 KB in one frame).
+        if (Selected < Count && MakeModel(Selected) is { } model)
+        {
+            model.SetActive(false);
+            Graphics.UploadAhead(model);
+        }
         Schedule(nameof(ShowSelected), 0.5f);
     }
 
@@ -89,18 +98,7 @@ public sealed partial class PlayerSelectionManager : Component
 
     public void ShowPlayer(int value)
     {
-        var data = MainMenuManager.instance!.dataContainer!.playerData[value];
-        if (CurrentPlayer.IsPresent()) Objects.Destroy(CurrentPlayer);
-        CurrentPlayer = null;
-        if (data.SelectionCarToSpawn is { } model)
-        {
-            CurrentPlayer = Objects.Instantiate(model, playerParent.IsPresent() ? playerParent.Transform : null);
-            CurrentPlayer.Transform.LocalPosition = System.Numerics.Vector3.Zero;
-            CurrentPlayer.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
-            // The turntable answers the drag; the model only turns slowly on it.
-            if (CurrentPlayer.GetComponent<ShowroomSpin>() is { } spin) spin.dragAxis = "";
-            StandOnParent(CurrentPlayer);
-        }
+        MakeModel(value)?.SetActive(true);
         if (PriceText.IsPresent()) PriceText.SetNumber(Prices[value]);
         if (nameText.IsPresent() && value < Names.Length) nameText.Text = Names[value];
         var values = SpecificationValue[value].Values;
@@ -130,6 +128,26 @@ public sealed partial class PlayerSelectionManager : Component
             SetVideoLabel(value);
             MainMenuManager.SetActive(tryButton, false);
         }
+    }
+
+    /// <summary>
+    /// Makes <paramref name="vehicle"/>'s showroom model the one on the turntable, in place of the
+    /// one there, unless that one is already its model.
+    /// </summary>
+    GameObject? MakeModel(int vehicle)
+    {
+        if (CurrentPlayer.IsPresent() && _modelOf == vehicle) return CurrentPlayer;
+        if (CurrentPlayer.IsPresent()) Objects.Destroy(CurrentPlayer);
+        CurrentPlayer = null;
+        _modelOf = vehicle;
+        if (MainMenuManager.instance!.dataContainer!.playerData[vehicle].SelectionCarToSpawn is not { } model) return null;
+        CurrentPlayer = Objects.Instantiate(model, playerParent.IsPresent() ? playerParent.Transform : null);
+        CurrentPlayer.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        CurrentPlayer.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+        // The turntable answers the drag; the model only turns slowly on it.
+        if (CurrentPlayer.GetComponent<ShowroomSpin>() is { } spin) spin.dragAxis = "";
+        StandOnParent(CurrentPlayer);
+        return CurrentPlayer;
     }
 
     /// <summary>Lifts a model so that its lowest point (the tyres) rests on its parent's origin.</summary>
