@@ -92,6 +92,28 @@ public sealed class HudTests
     }
 
     [Fact]
+    public void Skipping_the_objective_mid_typing_and_the_panel_closing_allocate_nothing()
+    {
+        using var s = new GamePlayFixture();
+        s.Record.showObjective = true;
+        s.Record.ShowObjectiveDelay = 0f;
+        s.Record.Objective = "Carry the logs from the forest camp down to the saw mill by the river";
+        PrefsManager.SetTutorial(1); // the first-time tutorial's own opening is not the panel's
+        s.Start(2);
+        s.Host.Step(3); // typing, a few characters in
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        s.Hud.SkipObjective(); // the whole text at once
+        s.Host.RunFor(3.1f); // closes by itself: the HUD shows and the vehicle waits for a pedal // closes by itself: the HUD shows and the vehicle waits for a pedal
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(s.Record.Objective, s.Hud.objectiveText!.Text);
+        Assert.False(Shown(s.Hud.ObjectivePanel));
+        Assert.True(Shown(s.Hud.MainCanvas));
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Pausing_hides_the_hud_and_stops_the_timer_and_resuming_holds_the_vehicle_until_a_pedal()
     {
         using var s = new GamePlayFixture().Start(2);
