@@ -54,6 +54,7 @@ public static partial class GameplayHud
         // The objective panel switches it on when it closes, until the tutorial has been done.
         tutorial.Enabled = false;
         go.SetActive(true);
+        tutorial.Prepare();
         registry.tutLevel = tutorial;
     }
 }

@@ -27,6 +27,16 @@ public sealed class TutorialLevel : Component
     [NotCopied] string?[] _texts = Array.Empty<string?>();
     [NotCopied] readonly TypingRoutine _typing = new();
 
+    /// <summary>
+    /// Makes what the first step's showing needs, once the steps are given: it shows mid-level,
+    /// when the objective panel closes, and would otherwise make them then.
+    /// </summary>
+    public void Prepare()
+    {
+        _texts = new string?[AllObjectiveText.Length];
+        if (GameObject.ActiveInHierarchy) routine ??= StartSequence(Array.Empty<object>().GetEnumerator());
+    }
+
     public override void OnEnabled()
     {
         SetTimer(false);

@@ -98,18 +98,18 @@ public sealed class HudTests
         s.Record.showObjective = true;
         s.Record.ShowObjectiveDelay = 0f;
         s.Record.Objective = "Carry the logs from the forest camp down to the saw mill by the river";
-        PrefsManager.SetTutorial(1); // the first-time tutorial's own opening is not the panel's
         s.Start(2);
         s.Host.Step(3); // typing, a few characters in
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         s.Hud.SkipObjective(); // the whole text at once
-        s.Host.RunFor(3.1f); // closes by itself: the HUD shows and the vehicle waits for a pedal // closes by itself: the HUD shows and the vehicle waits for a pedal
+        s.Host.RunFor(3.1f); // closes by itself: the HUD shows, the first-time tutorial opens, the vehicle waits for a pedal
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(s.Record.Objective, s.Hud.objectiveText!.Text);
         Assert.False(Shown(s.Hud.ObjectivePanel));
         Assert.True(Shown(s.Hud.MainCanvas));
+        Assert.True(Shown(Assert.IsType<TutorialLevel>(GameObjectsContainer.Instance!.tutLevel).AllTutorialParts[0]));
         Assert.Equal(0, allocated);
     }
 
