@@ -71,11 +71,7 @@ public sealed class HudTests
     [Fact]
     public void Skipping_shows_the_whole_objective_then_closes_in_three_seconds_or_at_the_second_tap()
     {
-        using var s = new GamePlayFixture();
-        s.Record.showObjective = true;
-        s.Record.ShowObjectiveDelay = 0f;
-        s.Record.Objective = "Carry the logs to the saw mill";
-        s.Start(2);
+        using var s = StartedWithObjective("Carry the logs to the saw mill");
         s.Hud.SkipObjective();
         Assert.Equal(s.Record.Objective, s.Hud.objectiveText!.Text);
         s.Host.RunFor(2.9f);
@@ -94,11 +90,7 @@ public sealed class HudTests
     [Fact]
     public void Skipping_the_objective_mid_typing_and_the_panel_closing_allocate_nothing()
     {
-        using var s = new GamePlayFixture();
-        s.Record.showObjective = true;
-        s.Record.ShowObjectiveDelay = 0f;
-        s.Record.Objective = "Carry the logs from the forest camp down to the saw mill by the river";
-        s.Start(2);
+        using var s = StartedWithObjective("Carry the logs from the forest camp down to the saw mill by the river");
         s.Host.Step(3); // typing, a few characters in
 
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -111,6 +103,16 @@ public sealed class HudTests
         Assert.True(Shown(s.Hud.MainCanvas));
         Assert.True(Shown(Assert.IsType<TutorialLevel>(GameObjectsContainer.Instance!.tutLevel).AllTutorialParts[0]));
         Assert.Equal(0, allocated);
+    }
+
+    /// <summary>A level that opens on its objective at once.</summary>
+    static GamePlayFixture StartedWithObjective(string objective)
+    {
+        var s = new GamePlayFixture();
+        s.Record.showObjective = true;
+        s.Record.ShowObjectiveDelay = 0f;
+        s.Record.Objective = objective;
+        return s.Start(2);
     }
 
     [Fact]
