@@ -76,6 +76,9 @@ public abstract class Component : EngineObject
     public void ScheduleRepeating(string operation, float delay, float interval) =>
         Runtime.Current.Delayed.Schedule(this, operation, delay, MathF.Max(0.0001f, interval));
 
+    /// <summary>Finds the operation that <see cref="Schedule"/> will look up by name, ahead (at a load rather than mid-level).</summary>
+    public void PrepareScheduled(string operation) => DelayedCalls.Resolve(GetType(), operation);
+
     public void CancelScheduled(string operation) => Runtime.Current.Delayed.Cancel(this, operation);
     public void CancelAllScheduled() => Runtime.Current.Delayed.Cancel(this, null);
     public bool IsScheduled(string operation) => Runtime.Current.Delayed.IsScheduled(this, operation);

@@ -113,7 +113,7 @@ public sealed class DelayedCalls
         }
     }
 
-    static Action<Component>? Resolve(Type type, string name)
+    internal static Action<Component>? Resolve(Type type, string name)
     {
         lock (Methods)
         {

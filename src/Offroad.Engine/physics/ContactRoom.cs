@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -68,6 +69,11 @@ internal static class ContactRoom
     /// </summary>
     static void ReserveThreadScratch()
     {
+        // Jitter2 finds a shape or a body in its lists with the default comparer, which is made at
+        // its first use: the first trigger switched off mid-level (a coin picked up) made it.
+        _ = EqualityComparer<RigidBodyShape>.Default;
+        _ = EqualityComparer<RigidBody>.Default;
+        _ = EqualityComparer<Arbiter>.Default;
         var box = SupportPrimitives.CreateBox(JVector.One);
         NarrowPhase.Collision(box, box, JQuaternion.Identity, new JVector(0.5f, 0f, 0f), out _, out _, out _, out _);
         var islandSearch = typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper");

@@ -12,26 +12,11 @@ public sealed partial class AdsManager
 
     void InitializeInterstitialAds()
     {
-        var c = Mediation.Interstitial;
-        c.OnAdLoadedEvent += OnInterstitialLoaded;
-        c.OnAdLoadFailedEvent += OnInterstitialLoadFailed;
-        c.OnAdDisplayFailedEvent += OnInterstitialDisplayFailed;
-        c.OnAdHiddenEvent += OnInterstitialHidden;
-        c.OnAdRevenuePaidEvent += OnAdRevenuePaid;
         LoadInterstitial();
     }
 
     void InitializeRewardedAds()
     {
-        var c = Mediation.Rewarded;
-        c.OnAdLoadedEvent += OnRewardedLoaded;
-        c.OnAdLoadFailedEvent += OnRewardedLoadFailed;
-        c.OnAdDisplayFailedEvent += OnRewardedDisplayFailed;
-        c.OnAdDisplayedEvent += OnRewardedDisplayed;
-        c.OnAdClickedEvent += OnRewardedClicked;
-        c.OnAdHiddenEvent += OnRewardedHidden;
-        c.OnAdReceivedRewardEvent += OnRewardedReceivedReward;
-        c.OnAdRevenuePaidEvent += OnAdRevenuePaid;
         LoadRewardedAd();
     }
 
@@ -40,23 +25,49 @@ public sealed partial class AdsManager
         Mediation.CreateBanner(BannerAdUnitId, BannerPosition.TopCenter);
         Mediation.SetBannerExtraParameter(BannerAdUnitId, "adaptive_banner", "true");
         Mediation.SetBannerBackgroundColor(BannerAdUnitId, Transparent);
-        Mediation.Banner.OnAdRevenuePaidEvent += OnAdRevenuePaid;
     }
 
     void InitializeMRecAds()
     {
         Mediation.CreateMRec(MRecAdUnitId, BannerPosition.BottomLeft);
-        Mediation.MRec.OnAdRevenuePaidEvent += OnAdRevenuePaid;
     }
 
     void InitializeAppOpenAds()
     {
-        var c = Mediation.AppOpen;
-        c.OnAdRevenuePaidEvent += OnAdRevenuePaid;
-        c.OnAdHiddenEvent += OnAppOpenHidden;
         Mediation.LoadAppOpenAd(AppOpenAdUnitId);
         Schedule(nameof(ShowAdIfReady), 5f);
         isFirstTimeCall = true;
+    }
+
+    /// <summary>
+    /// Every callback of every kind of ad, taken with the network's start-up rather than when it
+    /// reports itself started (none of them is raised before that): the handlers are made while
+    /// the menu opens, not a second into it.
+    /// </summary>
+    void Subscribe(MediationService m)
+    {
+        m.OnSdkInitializedEvent += OnSdkInitialized;
+        m.Interstitial.OnAdLoadedEvent += OnInterstitialLoaded;
+        m.Interstitial.OnAdLoadFailedEvent += OnInterstitialLoadFailed;
+        m.Interstitial.OnAdDisplayFailedEvent += OnInterstitialDisplayFailed;
+        m.Interstitial.OnAdHiddenEvent += OnInterstitialHidden;
+        m.Rewarded.OnAdLoadedEvent += OnRewardedLoaded;
+        m.Rewarded.OnAdLoadFailedEvent += OnRewardedLoadFailed;
+        m.Rewarded.OnAdDisplayFailedEvent += OnRewardedDisplayFailed;
+        m.Rewarded.OnAdDisplayedEvent += OnRewardedDisplayed;
+        m.Rewarded.OnAdClickedEvent += OnRewardedClicked;
+        m.Rewarded.OnAdHiddenEvent += OnRewardedHidden;
+        m.Rewarded.OnAdReceivedRewardEvent += OnRewardedReceivedReward;
+        m.AppOpen.OnAdHiddenEvent += OnAppOpenHidden;
+        foreach (var c in new[] { m.Interstitial, m.Rewarded, m.Banner, m.MRec, m.AppOpen }) c.OnAdRevenuePaidEvent += OnAdRevenuePaid;
+        m.Prepare(AdFormat.Interstitial, InterstitialAdUnitId);
+        m.Prepare(AdFormat.Rewarded, RewardedAdUnitId);
+        m.Prepare(AdFormat.AppOpen, AppOpenAdUnitId);
+        m.Prepare(AdFormat.Banner, BannerAdUnitId);
+        m.Prepare(AdFormat.MRec, MRecAdUnitId);
+        PrepareScheduled(nameof(ShowAdIfReady));
+        PrepareScheduled(nameof(LoadInterstitial));
+        PrepareScheduled(nameof(LoadRewardedAd));
     }
 
     void Unsubscribe(MediationService m)

@@ -66,7 +66,7 @@ public sealed partial class AdsManager : Component, IInterstitials, IBanners, IA
     public override void OnFirstFrame()
     {
         if (Insatance != this) return;
-        Mediation.OnSdkInitializedEvent += OnSdkInitialized;
+        Subscribe(Mediation);
         Mediation.SetSdkKey(MediationSdkKey);
         Mediation.InitializeSdk();
         // The app-open ad's overlay and model are made with the network's start, in the

@@ -71,8 +71,20 @@ public static class PrefsManager
         /// <summary>"claim1" to "claim7": 1 once that achievement's reward was claimed.</summary>
         public static string Claim(int achievement) => Family(ClaimPrefix, achievement);
 
-        static string Family(string prefix, int number) =>
-            prefix + number.ToString(CultureInfo.InvariantCulture);
+        // A family's keys for small numbers are made once each: the shop and the levels read them
+        // again at every vehicle shown or level started.
+        const int KeptNumbers = 64;
+        static readonly Dictionary<string, string?[]> Made = new();
+
+        static string Family(string prefix, int number)
+        {
+            if ((uint)number >= KeptNumbers) return prefix + number.ToString(CultureInfo.InvariantCulture);
+            lock (Made)
+            {
+                if (!Made.TryGetValue(prefix, out var keys)) Made[prefix] = keys = new string?[KeptNumbers];
+                return keys[number] ??= prefix + number.ToString(CultureInfo.InvariantCulture);
+            }
+        }
     }
 
     public const int DefaultSwapJeep = 1;

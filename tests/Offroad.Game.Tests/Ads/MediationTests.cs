@@ -177,6 +177,29 @@ public sealed class MediationTests
         finally { Log.Written -= OnLine; }
     }
 
+    /// <summary>
+    /// The ad manager takes its callbacks and makes its ads with its first frame: the network
+    /// reporting itself started, the manager's loads and the first ads filling cost the frames
+    /// after that nothing (they made ~6.5 KB a second into the menu).
+    /// </summary>
+    [Fact]
+    public void The_network_starting_and_the_first_ads_filling_allocate_nothing_on_the_main_thread()
+    {
+        using var host = new HeadlessHost();
+        var ads = new AdsRig(host, """{ "ads.mediation.appOpenId": "5d8b3e0f7a1c4962", "ads.mediation.loadFailureRate": 0, "ads.mediation.fillRate": 1 }""", record: false);
+        ads.Settle(2);
+        Assert.False(AdsRig.Mediation.IsInitialized);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step((int)(0.5f / host.FrameSeconds));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(AdsRig.Mediation.IsInterstitialReady(AdsRig.Manager.InterstitialAdUnitId));
+        Assert.True(AdsRig.Mediation.IsRewardedAdReady(AdsRig.Manager.RewardedAdUnitId));
+        Assert.True(AdsRig.Mediation.IsAppOpenAdReady(AdsRig.Manager.AppOpenAdUnitId));
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void Hearing_back_about_an_ad_allocates_nothing_on_the_main_thread()
     {

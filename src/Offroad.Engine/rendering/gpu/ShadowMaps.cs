@@ -148,7 +148,9 @@ internal sealed class ShadowMaps
 
         bool redraw = _still.Fresh || centre != _centre || dir != _lightDir || distance != _distance || !ReferenceEquals(cam, _camera) || cam.CullingMask != _cameraMask;
         _movers.Clear();
-        _movers.EnsureCapacity(world.Renderers.Count); // movers are some of the renderers: room once, with the level
+        // Movers are some of the renderers: room once, with the level, and twice that, so an object
+        // switched on mid-level (the showroom's vehicle, a checkpoint) finds room.
+        if (_movers.Capacity < world.Renderers.Count) _movers.Capacity = Math.Max(256, world.Renderers.Count * 2);
         int members = 0, now = Time.FrameCount;
         var moverArea = Bounds.Empty;
         var all = world.Renderers;

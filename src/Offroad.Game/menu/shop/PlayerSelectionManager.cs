@@ -71,6 +71,7 @@ public sealed partial class PlayerSelectionManager : Component
             model.SetActive(false);
             Graphics.UploadAhead(model);
         }
+        _ = OutOfHundred(0);
         Schedule(nameof(ShowSelected), 0.5f);
     }
 
@@ -108,7 +109,7 @@ public sealed partial class PlayerSelectionManager : Component
             if (!bar.IsPresent() || i >= values.Length) continue;
             bar.SetEndpoint(values[i]);
             if (bar.Transform.ChildCount > 2 && bar.Transform.GetChild(2).GameObject.GetComponent<UiText>() is { } label)
-                label.Text = values[i].ToString(CultureInfo.InvariantCulture) + "/100";
+                label.Text = OutOfHundred(values[i]);
         }
         bool owned = Owned(value);
         UpdateUI(owned);
@@ -128,6 +129,15 @@ public sealed partial class PlayerSelectionManager : Component
             SetVideoLabel(value);
             MainMenuManager.SetActive(tryButton, false);
         }
+    }
+
+    // The stat bars' labels, "0/100" to "100/100", made with the shop rather than at each vehicle shown.
+    static string[]? _outOfHundred;
+
+    static string OutOfHundred(int value)
+    {
+        _outOfHundred ??= Enumerable.Range(0, 101).Select(v => v.ToString(CultureInfo.InvariantCulture) + "/100").ToArray();
+        return (uint)value < (uint)_outOfHundred.Length ? _outOfHundred[value] : value.ToString(CultureInfo.InvariantCulture) + "/100";
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Offroad.Engine;
 
 namespace Offroad.Game.Platform.Ads;
@@ -31,6 +32,23 @@ public sealed class LocalAdNetwork
         _behaviour = behaviour;
         if (workerCallbacks) _callbacks = new AdCallbackQueue(Failed);
         _random = new Random(seed);
+        RuntimeHelpers.RunClassConstructor(typeof(Raise).TypeHandle);
+    }
+
+    /// <summary>
+    /// Raisers of an ad's events, made once with the first network (a lambda's delegate is made at
+    /// its first use, which was the first ad to load, mid-menu).
+    /// </summary>
+    static class Raise
+    {
+        public static readonly Action<LocalAd, AdError> LoadFailed = static (a, err) => a.LoadFailed?.Invoke(a, err);
+        public static readonly Action<LocalAd, AdError> DisplayFailed = static (a, err) => a.DisplayFailed?.Invoke(a, err);
+        public static readonly Action<LocalAd, double> Loaded = static (a, _) => a.Loaded?.Invoke(a);
+        public static readonly Action<LocalAd, double> Displayed = static (a, _) => a.Displayed?.Invoke(a);
+        public static readonly Action<LocalAd, double> Rewarded = static (a, _) => a.Rewarded?.Invoke(a);
+        public static readonly Action<LocalAd, double> Clicked = static (a, _) => a.Clicked?.Invoke(a);
+        public static readonly Action<LocalAd, double> Hidden = static (a, _) => a.Hidden?.Invoke(a);
+        public static readonly Action<LocalAd, double> Paid = static (a, revenue) => a.Paid?.Invoke(a, revenue);
     }
 
     public string Name { get; }
@@ -95,8 +113,8 @@ public sealed class LocalAdNetwork
             if (ad.Destroyed) return;
             ad._state = error == null ? LocalAdState.Ready : LocalAdState.Empty;
         }
-        if (error is { } e) Deliver(static (a, err) => a.LoadFailed?.Invoke(a, err), ad, e);
-        else Deliver(static (a, _) => a.Loaded?.Invoke(a), ad, 0d);
+        if (error is { } e) Deliver(Raise.LoadFailed, ad, e);
+        else Deliver(Raise.Loaded, ad, 0d);
     }
 
     internal void Show(LocalAd ad)
@@ -111,7 +129,7 @@ public sealed class LocalAdNetwork
         }
         if (error is { } e)
         {
-            Deliver(static (a, err) => a.DisplayFailed?.Invoke(a, err), ad, e);
+            Deliver(Raise.DisplayFailed, ad, e);
             return;
         }
         var creative = HouseAds.Next(ad.Format);
@@ -126,7 +144,7 @@ public sealed class LocalAdNetwork
             _banners.Add(ad);
             AdBanners.Current.Show(ad, creative);
         }
-        Deliver(static (a, _) => a.Displayed?.Invoke(a), ad, 0d);
+        Deliver(Raise.Displayed, ad, 0d);
         Pay(ad);
     }
 
@@ -153,21 +171,21 @@ public sealed class LocalAdNetwork
     {
         if (ad.Earned) return;
         ad.Earned = true;
-        Deliver(static (a, _) => a.Rewarded?.Invoke(a), ad, 0d);
+        Deliver(Raise.Rewarded, ad, 0d);
     }
 
-    internal void ReportClicked(LocalAd ad) => Deliver(static (a, _) => a.Clicked?.Invoke(a), ad, 0d);
+    internal void ReportClicked(LocalAd ad) => Deliver(Raise.Clicked, ad, 0d);
 
     /// <summary>The overlay was closed: the ad is spent.</summary>
     internal void ReportClosed(LocalAd ad)
     {
         lock (Gate) if (ad._state == LocalAdState.Showing) ad._state = LocalAdState.Empty;
-        Deliver(static (a, _) => a.Hidden?.Invoke(a), ad, 0d);
+        Deliver(Raise.Hidden, ad, 0d);
     }
 
     void Pay(LocalAd ad)
     {
-        Deliver(static (a, revenue) => a.Paid?.Invoke(a, revenue), ad, Behaviour.RevenuePerImpression);
+        Deliver(Raise.Paid, ad, Behaviour.RevenuePerImpression);
     }
 
     bool Roll(double probability)

@@ -18,8 +18,10 @@ public sealed partial class MediationService : IFrameSystem
     public static readonly LocalAdBehaviour Defaults = new();
 
     readonly LocalAdNetwork _network;
-    readonly Dictionary<(AdFormat, string), LocalAd> _ads = new();
-    readonly HashSet<(AdFormat, string)> _bannersWanted = new();
+    // One table per format, keyed by unit: a look-up by a (format, unit) tuple boxed the format
+    // twice on every hit (48 B an ad event) while the runtime had not yet optimised it.
+    readonly Dictionary<string, LocalAd>[] _ads = [new(), new(), new(), new(), new()];
+    readonly HashSet<string>[] _bannersWanted = [new(), new(), new(), new(), new()];
     string _sdkKey = "";
     double _initDue = double.NaN;
 
@@ -63,6 +65,15 @@ public sealed partial class MediationService : IFrameSystem
         }
     }
 
+    /// <summary>
+    /// Makes the ad of a unit and its callbacks ahead of its first load (a valid unit only; it
+    /// loads nothing), so that the loads asked for when the service starts cost the frame nothing.
+    /// </summary>
+    public void Prepare(AdFormat format, string unit)
+    {
+        if (AdUnitPattern().IsMatch(unit ?? "")) Ad(format, unit!);
+    }
+
     public void LoadInterstitial(string unit) => Load(AdFormat.Interstitial, unit);
     public bool IsInterstitialReady(string unit) => IsReady(AdFormat.Interstitial, unit);
     public void ShowInterstitial(string unit) => Show(AdFormat.Interstitial, unit);
@@ -101,30 +112,36 @@ public sealed partial class MediationService : IFrameSystem
         Ad(format, unit!).Load();
     }
 
-    bool IsReady(AdFormat format, string unit) => IsInitialized && _ads.TryGetValue((format, unit), out var ad) && ad.IsReady;
+    bool IsReady(AdFormat format, string unit) => IsInitialized && _ads[(int)format].TryGetValue(unit, out var ad) && ad.IsReady;
 
     void Show(AdFormat format, string unit)
     {
-        if (_ads.TryGetValue((format, unit), out var ad)) ad.Show();
+        if (_ads[(int)format].TryGetValue(unit, out var ad)) ad.Show();
         else CallbacksOf(format).DisplayFailed(unit, AdError.NotReady, Info(format, unit, 0));
     }
 
     void ShowBannerOf(AdFormat format, string unit)
     {
-        _bannersWanted.Add((format, unit));
-        if (_ads.TryGetValue((format, unit), out var ad) && ad.IsReady) ad.Show();
+        _bannersWanted[(int)format].Add(unit);
+        if (_ads[(int)format].TryGetValue(unit, out var ad) && ad.IsReady) ad.Show();
     }
 
     void HideBannerOf(AdFormat format, string unit)
     {
-        _bannersWanted.Remove((format, unit));
-        if (_ads.TryGetValue((format, unit), out var ad)) ad.Hide();
+        _bannersWanted[(int)format].Remove(unit);
+        if (_ads[(int)format].TryGetValue(unit, out var ad)) ad.Hide();
     }
 
     LocalAd Ad(AdFormat format, string unit)
     {
-        if (_ads.TryGetValue((format, unit), out var ad)) return ad;
-        ad = _network.CreateAd(format, unit);
+        if (_ads[(int)format].TryGetValue(unit, out var ad)) return ad;
+        return MakeAd(format, unit);
+    }
+
+    // Apart from the look-up: the callbacks' captured locals are allocated on entry to the method that declares them.
+    LocalAd MakeAd(AdFormat format, string unit)
+    {
+        var ad = _network.CreateAd(format, unit);
         var calls = CallbacksOf(format);
         // Made once per ad and carried by each of its events (a payment makes one only when the revenue changes).
         var info = Info(format, unit, 0);
@@ -132,7 +149,7 @@ public sealed partial class MediationService : IFrameSystem
         ad.Loaded = a =>
         {
             calls.Loaded(unit, info);
-            if (_bannersWanted.Contains((format, unit))) a.Show();
+            if (_bannersWanted[(int)format].Contains(unit)) a.Show();
         };
         ad.LoadFailed = (_, e) => calls.LoadFailed(unit, e);
         ad.DisplayFailed = (_, e) => calls.DisplayFailed(unit, e, info);
@@ -141,7 +158,7 @@ public sealed partial class MediationService : IFrameSystem
         ad.Hidden = _ => calls.Hidden(unit, info);
         ad.Rewarded = _ => calls.Rewarded(unit, info);
         ad.Paid = (_, revenue) => calls.RevenuePaid(unit, paid = paid.Revenue == revenue ? paid : Info(format, unit, revenue));
-        _ads[(format, unit)] = ad;
+        _ads[(int)format][unit] = ad;
         return ad;
     }
 
