@@ -21,7 +21,8 @@ public readonly struct DrawContext
 /// <summary>The passes of the current world, kept sorted by order.</summary>
 public sealed class DrawPasses
 {
-    readonly List<IDrawPass> _passes = new();
+    // Room for a scene's cameras and canvases, so that one switched on mid-level does not grow the list.
+    readonly List<IDrawPass> _passes = new(64);
     bool _sorted = true;
 
     public IReadOnlyList<IDrawPass> All

@@ -84,7 +84,11 @@ public sealed class Canvas : Component
         return MathF.Pow(2f, logW + (logH - logW) * t);
     }
 
-    public override void OnCreated() => _ = Rect;
+    public override void OnCreated()
+    {
+        _ = Rect;
+        _pass ??= new CanvasPass(this); // made with the canvas: one first shown mid-level allocates nothing then
+    }
 
     public override void OnEnabled()
     {

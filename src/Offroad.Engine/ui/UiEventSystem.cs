@@ -26,11 +26,12 @@ public sealed class UiEventSystem : IFrameSystem
         public Vector2 Position;
     }
 
-    readonly List<Canvas> _canvases = new();
+    // Room for every canvas and button a scene switches on and off, so that showing one mid-level does not grow the lists.
+    readonly List<Canvas> _canvases = new(64);
     bool _sorted = true;
     int _registrations;
-    readonly List<UiButton> _buttons = new();
-    UiButton[] _buttonSnapshot = new UiButton[16];
+    readonly List<UiButton> _buttons = new(256);
+    UiButton[] _buttonSnapshot = new UiButton[64];
     readonly Slot[] _slots = new Slot[SlotCount];
     readonly Pointer[] _pointers = new Pointer[SlotCount];
     readonly bool[] _seen = new bool[SlotCount];

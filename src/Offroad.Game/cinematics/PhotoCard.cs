@@ -14,9 +14,13 @@ public sealed class PhotoCard : Component
 {
     public const float ShowSeconds = 3.5f;
 
+    /// <summary>Room in the caption for a saved photo's line, made with the card.</summary>
+    public const int CaptionRoom = 96;
+
     public UiImage? print;
     public UiText? caption;
     [NotCopied] Sequence? _showing;
+    [NotCopied] HideAfter? _hide;
 
     public static PhotoCard Current => Runtime.Current.TryService<PhotoCard>() is { } card && card.IsPresent() ? card : Build();
 
@@ -28,24 +32,57 @@ public sealed class PhotoCard : Component
         card.print = Ui.Image(frame, "Print", Place.Fill(18, 64, 18, 18), Color.White);
         card.print.RaycastTarget = false;
         card.caption = Ui.Text(frame, "Caption", Place.BottomBand(56, 8), "", 26, Color.FromBytes(60, 60, 70));
+        card.caption.Reserve(CaptionRoom);
+        card._hide = new HideAfter(card);
         Runtime.Current.Register(card);
         canvas.GameObject.SetActive(false);
         return card;
     }
 
-    /// <summary>Shows <paramref name="photo"/> with <paramref name="text"/> under it for <see cref="ShowSeconds"/>.</summary>
-    public void Show(Texture photo, string text)
+    /// <summary>Puts <paramref name="photo"/> in the print ahead, the card still hidden (a level's kept photo texture, once it is made).</summary>
+    public void Prepare(Texture photo)
     {
-        if (print.IsPresent()) print.Sprite = new UiSprite(photo);
-        if (caption.IsPresent()) caption.Text = text;
-        GameObject.SetActive(true);
-        StopSequence(_showing);
-        _showing = StartSequence(HideLater());
+        if (print.IsPresent() && print.Sprite?.Texture != photo) print.Sprite = new UiSprite(photo);
     }
 
-    IEnumerator HideLater()
+    /// <summary>Shows <paramref name="photo"/> with <paramref name="text"/> under it for <see cref="ShowSeconds"/>.</summary>
+    public void Show(Texture photo, ReadOnlySpan<char> text)
     {
-        yield return Wait.RealSeconds(ShowSeconds);
-        GameObject.SetActive(false);
+        Prepare(photo);
+        SetCaption(text);
+        GameObject.SetActive(true);
+        StopSequence(_showing);
+        _hide ??= new HideAfter(this);
+        _showing = RestartSequence(_showing, _hide.Begin());
+    }
+
+    /// <summary>Changes the line under the print (where the photo was saved, once it is).</summary>
+    public void SetCaption(ReadOnlySpan<char> text)
+    {
+        if (caption.IsPresent()) caption.SetText(text);
+    }
+
+    /// <summary>Waits <see cref="ShowSeconds"/> of real time, then hides the card: one routine begun again at each showing.</summary>
+    sealed class HideAfter(PhotoCard card) : IEnumerator
+    {
+        readonly Wait _wait = Wait.RealSeconds(ShowSeconds);
+        bool _waited;
+
+        public object? Current => _wait;
+
+        public HideAfter Begin()
+        {
+            _waited = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (!_waited) return _waited = true;
+            card.GameObject.SetActive(false);
+            return false;
+        }
+
+        public void Reset() => _waited = false;
     }
 }

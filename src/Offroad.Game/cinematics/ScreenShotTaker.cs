@@ -22,16 +22,26 @@ public sealed class ScreenShotTaker : Component
 
     public GameObject? cam;
 
-    [NotCopied] CaptureRequest? _shot, _saving;
+    [NotCopied] CaptureRequest? _armed, _shot, _saving;
     [NotCopied] string? _folder;
+    [NotCopied] Texture? _printed;
 
-    /// <summary>The photo's buffers, its card and the folder it goes to are made with the level, not when the vehicle drives in.</summary>
+    /// <summary>
+    /// The photo's buffers, its card, its request and the folder it goes to are made with the
+    /// level, not when the vehicle drives in; the file is named on the writer's thread, by the
+    /// moment it is written.
+    /// </summary>
     public override void OnEnabled()
     {
         ScreenCapture.KeepBuffers();
         _ = PhotoCard.Current;
-        _folder = PhotoFolder();
+        _folder ??= PhotoFolder();
+        _armed ??= Arm(_folder);
+        PrepareScheduled(nameof(OffCameraShutter));
     }
+
+    static CaptureRequest Arm(string? folder) =>
+        folder == null ? ScreenCapture.Prepare(null) : ScreenCapture.Prepare(folder, () => PhotoPath(folder, DateTime.Now));
 
     public override void OnTriggerEnter(Collider other)
     {
@@ -49,8 +59,9 @@ public sealed class ScreenShotTaker : Component
         if (hud.IsPresent()) hud.PlayCameraShutter();
         Schedule(nameof(OffCameraShutter), 0.4f);
         Objects.Destroy(box);
-        _folder ??= PhotoFolder();
-        _shot = ScreenCapture.Request(_folder == null ? null : PhotoPath(_folder, DateTime.Now));
+        _shot = _armed ?? Arm(_folder ??= PhotoFolder());
+        _armed = null;
+        ScreenCapture.Submit(_shot);
     }
 
     /// <summary>Where photos go: the data directory's screenshots folder (none for a store kept in memory).</summary>
@@ -64,25 +75,30 @@ public sealed class ScreenShotTaker : Component
     {
         var player = GameObjectsContainer.Instance?.PlayerObj;
         if (cam.IsPresent() && cam.ActiveInHierarchy && player.IsPresent()) cam.Transform.LookAt(player.Transform.Position);
+        // The print goes into the card as soon as the window has made the kept picture's texture.
+        if (_printed == null && ScreenCapture.KeptPhoto is { } kept) PhotoCard.Current.Prepare(_printed = kept);
         ReportSaving();
         if (_shot?.Photo is not { } photo) return;
         var shot = _shot;
         _shot = null;
-        _saving = shot.Path != null ? shot : null; // an error found before the picture is reported too
-        bool saving = shot.Path != null && shot.Error == null;
-        PhotoCard.Current.Show(photo, saving ? Caption(shot.Path!) : "Photo");
+        _saving = shot.WritesFile ? shot : null; // an error found before the picture is reported too
+        PhotoCard.Current.Show(photo, "Photo");
     }
 
-    static string Caption(string path) =>
-        string.Create(CultureInfo.InvariantCulture, stackalloc char[path.Length + 32], $"Saved to {ScreenshotsFolder}/{Path.GetFileName(path.AsSpan())}");
-
-    /// <summary>Says in the log where the photo went, or why it could not be written, once it is known.</summary>
+    /// <summary>Says in the log and under the print where the photo went, or why it could not be written, once it is known.</summary>
     void ReportSaving()
     {
         var saving = _saving;
         if (saving == null) return;
         if (saving.Error is { } error) Log.Warn("The photo was not saved: " + error);
-        else if (saving.IsSaved) Log.Info("Photo saved to", saving.Path!);
+        else if (saving.IsSaved && saving.Path is { } path)
+        {
+            Log.Info("Photo saved to", path);
+            var name = Path.GetFileName(path.AsSpan());
+            Span<char> line = stackalloc char[PhotoCard.CaptionRoom];
+            if (line.TryWrite(CultureInfo.InvariantCulture, $"Saved to {ScreenshotsFolder}/{name}", out int length))
+                PhotoCard.Current.SetCaption(line[..length]);
+        }
         else return;
         _saving = null;
     }

@@ -24,20 +24,16 @@ internal static unsafe class ScreenCaptureReader
         var photo = shared ? kept!.Photo! : CaptureBuffers.NewPhoto(width, height);
         pixels.CopyTo(photo.Pixels, 0);
         photo.MarkChanged();
-        foreach (var request in requests)
+        for (int i = 0; i < requests.Count; i++)
         {
+            var request = requests[i];
             request.Photo = photo;
-            if (request.Path is not { } path || request.Error != null) continue;
-            if (shared) kept!.Writing();
-            Task.Run(() =>
-            {
-                Write(request, path, pixels, width, height);
-                if (shared) kept!.Written();
-            });
+            if (request.WritesFile && request.Error == null) request.BeginWrite(pixels, width, height, shared ? kept : null);
         }
     }
 
-    static void Write(CaptureRequest request, string path, byte[] pixels, int width, int height)
+    /// <summary>Writes the PNG file of a request (on a worker) and reports how it went.</summary>
+    public static void Write(CaptureRequest request, string path, byte[] pixels, int width, int height)
     {
         try
         {
