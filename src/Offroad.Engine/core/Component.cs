@@ -65,6 +65,9 @@ public abstract class Component : EngineObject
     /// <summary>Like <see cref="StartSequence"/>, but reuses <paramref name="finished"/> (a stopped or finished sequence of this component) instead of making a new one.</summary>
     public Sequence RestartSequence(Sequence? finished, IEnumerator routine) => Runtime.Current.Sequences.Restart(this, finished, routine);
 
+    /// <summary>A finished sequence of this component, made now (with the level, even while switched off) for <see cref="RestartSequence"/> to run later.</summary>
+    public Sequence PrepareSequence() => Runtime.Current.Sequences.Prepare(this);
+
     public void StopSequence(Sequence? sequence) => sequence?.Stop();
 
     public void StopAllSequences() => Runtime.Current.Sequences.StopAllOf(this);

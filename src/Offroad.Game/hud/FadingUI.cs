@@ -44,45 +44,127 @@ public sealed class FadingUI : Component
         GameObject.SetActive(false);
     }
 
+    /// <summary>Makes the fade's sequence ahead, with the level: the first fade comes mid-level.</summary>
+    public void Prepare()
+    {
+        routine ??= PrepareSequence();
+        _fade ??= new FadeRoutine(this);
+    }
+
     public override void OnEnabled()
     {
         if (reduceOverTime) valueTime = Time.RealDelta;
         StopSequence(routine);
-        routine = StartSequence(Fade());
-    }
-
-    IEnumerator Fade()
-    {
-        OnStartFade.Invoke();
-        float a = 0f;
-        SetAlpha(0f);
         // A zero step (a scene value, or the very first frame) would never get anywhere.
         float step = valueTime > 0f ? valueTime : 1f / 60f;
-        while (true)
+        if (_fade is { Advancing: true })
         {
-            yield return null;
-            a += step;
-            if (a > 1f) break;
-            SetAlpha(a);
+            // Switched on again by one of its own listeners: the stopped fade ends its step on its own routine.
+            _fade = new FadeRoutine(this);
+            routine = StartSequence(_fade.Begin(step));
+            return;
         }
-        SetAlpha(1f);
-        yield return Wait.Until(() => !img.IsPresent() || img.Color.A >= 1f);
-        // The hold counts game time; while the game is stopped, where that would never end, real time.
-        for (float held = 0f; held < delayTime;)
+        routine = RestartSequence(routine, (_fade ??= new FadeRoutine(this)).Begin(step));
+    }
+
+    [NotCopied] FadeRoutine? _fade;
+
+    bool Covered() => !img.IsPresent() || img.Color.A >= 1f;
+
+    /// <summary>
+    /// One fade: in by a step a frame, until the image is fully opaque, held (game time; real
+    /// time while the game is stopped), out by the same step. One routine begun again at each fade.
+    /// </summary>
+    sealed class FadeRoutine : IEnumerator
+    {
+        enum Phase { Start, In, Covered, Holding, Out, Done }
+
+        readonly FadingUI _ui;
+        readonly Wait _covered;
+        Phase _phase;
+        float _a, _step, _held;
+        object? _current;
+
+        public FadeRoutine(FadingUI ui)
         {
-            yield return null;
-            held += Time.Scale > 0f ? Time.Delta : Time.RealDelta;
+            _ui = ui;
+            _covered = Wait.Until(ui.Covered);
         }
-        OnDuringFade.Invoke();
-        a = 1f;
-        while (a >= 0f)
+
+        public object? Current => _current;
+
+        public FadeRoutine Begin(float step)
         {
-            SetAlpha(a);
-            a -= step;
-            yield return null;
+            _step = step;
+            _phase = Phase.Start;
+            return this;
         }
-        SetAlpha(0f);
-        OnEndFade.Invoke();
+
+        /// <summary>True while a step runs (its listeners may switch the fade on again).</summary>
+        public bool Advancing { get; private set; }
+
+        public bool MoveNext()
+        {
+            Advancing = true;
+            try { return Step(); }
+            finally { Advancing = false; }
+        }
+
+        bool Step()
+        {
+            _current = null;
+            switch (_phase)
+            {
+                case Phase.Start:
+                    _ui.OnStartFade.Invoke();
+                    _a = 0f;
+                    _ui.SetAlpha(0f);
+                    _phase = Phase.In;
+                    return true;
+                case Phase.In:
+                    _a += _step;
+                    if (_a <= 1f) { _ui.SetAlpha(_a); return true; }
+                    _ui.SetAlpha(1f);
+                    _current = _covered;
+                    _phase = Phase.Covered;
+                    return true;
+                case Phase.Covered:
+                    _held = 0f;
+                    return Hold();
+                case Phase.Holding:
+                    _held += Time.Scale > 0f ? Time.Delta : Time.RealDelta;
+                    return Hold();
+                case Phase.Out:
+                    return FadeOut();
+                default:
+                    return false;
+            }
+        }
+
+        bool Hold()
+        {
+            if (_held < _ui.delayTime) { _phase = Phase.Holding; return true; }
+            _ui.OnDuringFade.Invoke();
+            _a = 1f;
+            _phase = Phase.Out;
+            return FadeOut();
+        }
+
+        bool FadeOut()
+        {
+            if (_a >= 0f)
+            {
+                _ui.SetAlpha(_a);
+                _a -= _step;
+                return true;
+            }
+            _ui.SetAlpha(0f);
+            _phase = Phase.Done;
+            _ui.OnEndFade.Invoke();
+            return false;
+        }
+
+        public void Reset() => _phase = Phase.Start;
     }
 
     void SetAlpha(float a)

@@ -164,6 +164,7 @@ public sealed partial class UIManagerObject : Component, ILevelHud
     public override void OnFirstFrame()
     {
         ConnectDrivingControls();
+        if (fadingUI.IsPresent()) fadingUI.Prepare();
         ScheduleObjective();
         AudioListener.Volume = PrefsManager.GetSound();
         var sound = SoundManager.Instance;

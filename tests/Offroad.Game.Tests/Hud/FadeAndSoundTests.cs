@@ -105,6 +105,49 @@ public sealed class FadeTests
         f.Host.Step(30);
         Assert.Equal(new[] { "start", "second", "done" }, f.Heard.Select(h => h.Split(' ')[0]));
     }
+
+    [Fact]
+    public void A_fade_prepared_with_the_level_allocates_nothing_when_it_runs()
+    {
+        using var f = new Fixture(reduceOverTime: false, valueTime: 0.05f, delay: 0.1f);
+        int covered = 0;
+        f.Fade.OnStartFade.RemoveAllListeners();
+        f.Fade.OnEndFade.RemoveAllListeners();
+        f.Fade.DuringListener(() => covered++);
+        f.Fade.Prepare();
+        f.Host.Step(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread(); // the first fade too: it comes mid-level
+        for (int i = 0; i < 3; i++)
+        {
+            f.Image.GameObject.SetActive(false);
+            f.Image.GameObject.SetActive(true);
+            f.Host.Step(60);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(3, covered);
+        Assert.Equal(0f, f.Image.Color.A);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_fade_switched_on_again_by_its_covered_listener_runs_a_whole_new_fade()
+    {
+        using var f = new Fixture(reduceOverTime: false, valueTime: 0.05f, delay: 0f);
+        int covered = 0;
+        f.Fade.DuringListener(() =>
+        {
+            if (covered++ > 0) return;
+            f.Image.GameObject.SetActive(false);
+            f.Image.GameObject.SetActive(true);
+        });
+        f.Fade.Prepare();
+        f.Image.GameObject.SetActive(true);
+        f.Host.Step(120);
+        Assert.Equal(2, covered);
+        Assert.Equal(new[] { "start", "start", "end" }, f.Heard.Select(h => h.Split(' ')[0]));
+        Assert.Equal(0f, f.Image.Color.A);
+    }
 }
 
 public sealed class SoundManagerTests
