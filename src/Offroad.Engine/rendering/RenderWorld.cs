@@ -15,7 +15,7 @@ internal sealed class RenderWorld
     /// <summary>Renderers switched on since the last upload ahead (only noted while <see cref="Graphics.UploadsAhead"/>).</summary>
     public readonly List<MeshRenderer> Added = new();
     public readonly List<LineRenderer> Lines = new();
-    public readonly List<ParticleEmitter> Emitters = new();
+    public readonly List<ParticleEmitter> Emitters = new(64); // room from the start: an effect switched on mid-level must not grow it
     public readonly List<Camera> Cameras = new();
     public readonly List<Light> Lights = new();
     public readonly RenderSettingsValues Settings = new();
