@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Offroad.Engine;
 using Offroad.Game.Level;
@@ -29,8 +28,7 @@ public sealed partial class VehicleProperties
             if (cp.IsPresent() && cp.DropOff) level.CivilianDropOffEvent?.Invoke();
         }
         if (tow) level!.TowStartEvent?.Invoke();
-        if (cp.IsPresent() && cp.levelFinishAfterCutscene) StartSequence(EndGameplay());
-        else StartSequence(ShowGameplay());
+        RunAfterCutscene(toLevelEnd: cp.IsPresent() && cp.levelFinishAfterCutscene);
     }
 
     /// <summary>On the zone's spot, turned to the heading of the checkpoint's destination; pitch, roll and height stay.</summary>
@@ -43,30 +41,6 @@ public sealed partial class VehicleProperties
         t.SetPositionAndRotation(new Vector3(z.X, t.Position.Y, z.Z), MathX.Euler(angles.X, yaw, angles.Z));
     }
 
-    /// <summary>Back to driving after a cutscene.</summary>
-    IEnumerator ShowGameplay()
-    {
-        if (SittingNPC.IsPresent()) SittingNPC.SetActive(false);
-        var level = LevelManger.currentLvl;
-        if (level != null && level.isFuelLevel)
-        {
-            // The fuel stop ends under the full-screen fade, the moment the screen is covered.
-            LevelHud.WhileFadeCovers(CutsceneCont);
-            var image = LevelHud.FadeImage;
-            if (image.IsPresent()) yield return Wait.Until(() => !image.IsPresent() || image.Color.A == 1f);
-        }
-        else
-        {
-            yield return Wait.Seconds(5f);
-            GameController.Instance?.Classic();
-        }
-        if (level != null && !level.isTowLevel && !level.isCivilianLevel)
-        {
-            yield return Wait.Seconds(2f);
-            LevelHud.ShowGamePlay();
-        }
-    }
-
     /// <summary>The step under the fuel stop's fade: the vehicle waits for the player again, the parked copy goes, the level's fuel-end event fires.</summary>
     public void CutsceneCont()
     {
@@ -75,27 +49,5 @@ public sealed partial class VehicleProperties
         if (level == null || !level.isFuelLevel) return;
         GameController.Instance?.DestroyCloneCar();
         level.FuelEndEvent?.Invoke();
-    }
-
-    /// <summary>On to level complete after a cutscene; after a fuel stop, once the tank is full again.</summary>
-    IEnumerator EndGameplay()
-    {
-        if (SittingPoint != null) SittingPoint.GameObject.SetActive(false);
-        var manager = LevelManger.instance;
-        var level = manager != null && GameController.currentMode >= 0
-            ? manager.modeData[GameController.currentMode].levelData[GameController.currentLevel]
-            : LevelManger.currentLvl;
-        if (level != null && level.isFuelLevel)
-        {
-            var gauge = LevelHud.Ui?.FuelGauge;
-            if (gauge.IsPresent()) yield return Wait.Until(() => !gauge.IsPresent() || gauge.FillAmount >= 1f);
-            yield return Wait.Seconds(3f);
-            LevelHud.ShowLevelCompleteAfter(3f);
-        }
-        else
-        {
-            yield return Wait.Seconds(3f);
-            LevelHud.ShowLevelCompleteAfter(2f);
-        }
     }
 }

@@ -94,6 +94,7 @@ public sealed partial class VehicleProperties : Component, IPlayerVehicle
     {
         // The zone reactions are a component of their own beside the properties.
         if (GetComponent<VehicleZoneReactions>() == null) GameObject.AddComponent<VehicleZoneReactions>();
+        PrepareCutscene();
         var catalogue = GameObjectsContainer.Instance?.dataContainer;
         if (catalogue != null)
         {

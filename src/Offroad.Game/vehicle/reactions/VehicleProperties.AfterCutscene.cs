@@ -1,0 +1,138 @@
+using System.Collections;
+using Offroad.Engine;
+using Offroad.Engine.UI;
+using Offroad.Game.Level;
+
+namespace Offroad.Game.Vehicle;
+
+public sealed partial class VehicleProperties
+{
+    [NotCopied] Sequence? _cutscene;
+    [NotCopied] AfterCutscene? _afterCutscene;
+    [NotCopied] Action? _cutsceneCont;
+
+    /// <summary>The cutscene's way on is made with the vehicle: the first finish comes mid-level.</summary>
+    void PrepareCutscene()
+    {
+        _cutscene ??= PrepareSequence();
+        _afterCutscene ??= new AfterCutscene(this);
+        _cutsceneCont ??= CutsceneCont;
+    }
+
+    void RunAfterCutscene(bool toLevelEnd)
+    {
+        PrepareCutscene();
+        // A cutscene ending while the last one's way on still runs: that one keeps its routine.
+        if (_cutscene is { IsRunning: true }) _afterCutscene = new AfterCutscene(this);
+        _cutscene = RestartSequence(_cutscene, _afterCutscene!.Begin(toLevelEnd));
+    }
+
+    /// <summary>
+    /// After a finish cutscene, either back to driving (after a fuel stop under the fade, once
+    /// the screen is covered; else after 5 s, with the HUD back 2 s later outside tow and civilian
+    /// levels) or on to level complete (after a fuel stop once the gauge is full, then 3 s). One
+    /// routine begun again at each cutscene.
+    /// </summary>
+    sealed class AfterCutscene : IEnumerator
+    {
+        enum Phase { Begin, Covered, Waited, ShowHud, GaugeFull, Complete, Done }
+
+        readonly VehicleProperties _v;
+        readonly Wait _five = Wait.Seconds(5f), _three = Wait.Seconds(3f), _two = Wait.Seconds(2f);
+        readonly Wait _covered, _gaugeFull;
+        Phase _phase;
+        bool _toLevelEnd;
+        LevelWiseData? _level;
+        UiImage? _image;
+        float _completeDelay;
+        object? _current;
+
+        public AfterCutscene(VehicleProperties v)
+        {
+            _v = v;
+            _covered = Wait.Until(FadeCovers);
+            _gaugeFull = Wait.Until(GaugeFull);
+        }
+
+        public object? Current => _current;
+
+        public AfterCutscene Begin(bool toLevelEnd)
+        {
+            _toLevelEnd = toLevelEnd;
+            _phase = Phase.Begin;
+            _level = null;
+            _image = null;
+            return this;
+        }
+
+        bool FadeCovers() => !_image.IsPresent() || _image.Color.A == 1f;
+        bool GaugeFull() => !_image.IsPresent() || _image.FillAmount >= 1f;
+
+        public bool MoveNext()
+        {
+            _current = null;
+            switch (_phase)
+            {
+                case Phase.Begin: return _toLevelEnd ? BeginLevelEnd() : BeginDriving();
+                case Phase.Covered: return BackToDriving();
+                case Phase.Waited:
+                    GameController.Instance?.Classic();
+                    return BackToDriving();
+                case Phase.ShowHud:
+                    LevelHud.ShowGamePlay();
+                    return Done();
+                case Phase.GaugeFull: return Next(_three, Phase.Complete);
+                case Phase.Complete:
+                    LevelHud.ShowLevelCompleteAfter(_completeDelay);
+                    return Done();
+                default: return false;
+            }
+        }
+
+        bool BeginDriving()
+        {
+            if (_v.SittingNPC.IsPresent()) _v.SittingNPC.SetActive(false);
+            _level = LevelManger.currentLvl;
+            if (_level == null || !_level.isFuelLevel) return Next(_five, Phase.Waited);
+            // The fuel stop ends under the full-screen fade, the moment the screen is covered.
+            LevelHud.WhileFadeCovers(_v._cutsceneCont!);
+            _image = LevelHud.FadeImage;
+            return _image.IsPresent() ? Next(_covered, Phase.Covered) : BackToDriving();
+        }
+
+        bool BackToDriving() =>
+            _level != null && !_level.isTowLevel && !_level.isCivilianLevel ? Next(_two, Phase.ShowHud) : Done();
+
+        bool BeginLevelEnd()
+        {
+            if (_v.SittingPoint != null) _v.SittingPoint.GameObject.SetActive(false);
+            var manager = LevelManger.instance;
+            var level = manager != null && GameController.currentMode >= 0
+                ? manager.modeData[GameController.currentMode].levelData[GameController.currentLevel]
+                : LevelManger.currentLvl;
+            bool fuel = level != null && level.isFuelLevel;
+            _completeDelay = fuel ? 3f : 2f;
+            if (fuel)
+            {
+                _image = LevelHud.Ui?.FuelGauge;
+                if (_image.IsPresent()) return Next(_gaugeFull, Phase.GaugeFull);
+            }
+            return Next(_three, Phase.Complete);
+        }
+
+        bool Next(Wait wait, Phase then)
+        {
+            _current = wait;
+            _phase = then;
+            return true;
+        }
+
+        bool Done()
+        {
+            _phase = Phase.Done;
+            return false;
+        }
+
+        public void Reset() => _phase = Phase.Begin;
+    }
+}
