@@ -27,13 +27,14 @@ public sealed partial class TriggerDetection
         if (Fuel)
         {
             isOnce = true;
-            StartSequence(LerpFill());
+            PrepareFuelling();
+            _fuelling = RestartSequence(_fuelling, _lerpFill!.Begin());
         }
         if (Sit)
         {
             isOnce = true;
             obj = walker.GameObject;
-            LevelHud.FadeWith(SittingEvent);
+            LevelHud.FadeWith(_sittingEvent ??= SittingEvent);
         }
         if (ChangeCon)
         {
@@ -90,35 +91,108 @@ public sealed partial class TriggerDetection
         }
     }
 
-    /// <summary>The fuel stop: after 3 s the gauge fills, 0.005 a frame; then the level completes or play goes on under a fade.</summary>
-    public IEnumerator LerpFill()
+    [NotCopied] Sequence? _fuelling;
+    [NotCopied] LerpFillRoutine? _lerpFill;
+    [NotCopied] Action? _sittingEvent;
+
+    /// <summary>The fuel stop's routine, its sequence and the seating call are made with the zone, not when a character walks in.</summary>
+    public override void OnCreated()
     {
-        Once = false;
-        yield return Wait.Seconds(3f);
-        LevelHud.ShowFuelPanel(true);
-        while (Fill < 1f)
+        if (Fuel || Sit) PrepareFuelling();
+    }
+
+    void PrepareFuelling()
+    {
+        _fuelling ??= PrepareSequence();
+        _lerpFill ??= new LerpFillRoutine(this);
+        _sittingEvent ??= SittingEvent;
+    }
+
+    /// <summary>The fuel stop: after 3 s the gauge fills, 0.005 a frame; then the level completes or play goes on under a fade.</summary>
+    sealed class LerpFillRoutine : IEnumerator
+    {
+        enum Phase { Begin, Filling, Filled, Finish, Complete, FuelEnd, Done }
+
+        const string MoveOn = "Now Move Towards the Destination";
+
+        readonly TriggerDetection _zone;
+        readonly Wait _three = Wait.Seconds(3f), _two = Wait.Seconds(2f), _one = Wait.Seconds(1f);
+        Phase _phase;
+        object? _current;
+
+        public LerpFillRoutine(TriggerDetection zone) => _zone = zone;
+
+        public object? Current => _current;
+
+        public LerpFillRoutine Begin()
         {
-            Fill = MathF.Min(1f, Fill + FuelStep);
-            if (Fill >= 1f && !Once)
+            _phase = Phase.Begin;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            _current = null;
+            var z = _zone;
+            switch (_phase)
             {
-                var anim = aiCon.IsPresent() ? aiCon.GetComponent<Animator>() : null;
-                if (anim != null) anim.SetFloat("Direction", -1f);
-                Once = true;
+                case Phase.Begin:
+                    z.Once = false;
+                    return Next(_three, Phase.Filling);
+                case Phase.Filling:
+                    LevelHud.ShowFuelPanel(true);
+                    return Fill();
+                case Phase.Filled:
+                    return Fill();
+                case Phase.Finish:
+                    if (z.LevelCompleteAfterCutscene) return Next(_one, Phase.Complete);
+                    z.Fill = 1f;
+                    LevelHud.FadeWith(null);
+                    LevelHud.ShowObjectivesPanelDuringLevel(MoveOn);
+                    return Next(_one, Phase.FuelEnd);
+                case Phase.Complete:
+                    LevelHud.ShowLevelCompleteAfter(2f);
+                    return Done();
+                case Phase.FuelEnd:
+                    z.OnFuelEnd?.Invoke();
+                    return Done();
+                default:
+                    return false;
             }
-            yield return Wait.EndOfFrame;
         }
-        GameController.isFuelFilled = true;
-        yield return Wait.Seconds(2f);
-        if (LevelCompleteAfterCutscene)
+
+        /// <summary>One step of the gauge a frame, until full.</summary>
+        bool Fill()
         {
-            yield return Wait.Seconds(1f);
-            LevelHud.ShowLevelCompleteAfter(2f);
-            yield break;
+            var z = _zone;
+            if (z.Fill < 1f)
+            {
+                z.Fill = MathF.Min(1f, z.Fill + FuelStep);
+                if (z.Fill >= 1f && !z.Once)
+                {
+                    var anim = z.aiCon.IsPresent() ? z.aiCon.GetComponent<Animator>() : null;
+                    if (anim != null) anim.SetFloat("Direction", -1f);
+                    z.Once = true;
+                }
+                return Next(Wait.EndOfFrame, Phase.Filled);
+            }
+            GameController.isFuelFilled = true;
+            return Next(_two, Phase.Finish);
         }
-        Fill = 1f;
-        LevelHud.FadeWith(null);
-        LevelHud.ShowObjectivesPanelDuringLevel("Now Move Towards the Destination");
-        yield return Wait.Seconds(1f);
-        OnFuelEnd?.Invoke();
+
+        bool Next(object wait, Phase then)
+        {
+            _current = wait;
+            _phase = then;
+            return true;
+        }
+
+        bool Done()
+        {
+            _phase = Phase.Done;
+            return false;
+        }
+
+        public void Reset() => _phase = Phase.Begin;
     }
 }
