@@ -11,9 +11,10 @@ static class RockFall
     {
         if (!stones.IsPresent()) return;
         stones.SetActive(true);
-        foreach (var rock in stones.Transform.Children)
+        var rocks = stones.Transform;
+        for (int i = 0; i < rocks.ChildCount; i++)
         {
-            var body = rock.GameObject.GetComponent<Rigidbody>();
+            var body = rocks.GetChild(i).GameObject.GetComponent<Rigidbody>();
             if (body != null) body.IsKinematic = false;
         }
     }
@@ -21,7 +22,9 @@ static class RockFall
     public static void Clear(GameObject? stones)
     {
         if (!stones.IsPresent()) return;
-        foreach (var rock in stones.Transform.Children) Objects.Destroy(rock.GameObject);
+        // By index: the children's read-only view would make an enumerator at each clearing.
+        var rocks = stones.Transform;
+        for (int i = 0; i < rocks.ChildCount; i++) Objects.Destroy(rocks.GetChild(i).GameObject);
     }
 
     public static void RemoveVolume(Component zone)
