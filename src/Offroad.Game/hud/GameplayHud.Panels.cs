@@ -76,6 +76,9 @@ public static partial class GameplayHud
         m.ObjectivePanel = panel.GameObject;
     }
 
+    /// <summary>Room in the dialog's text for the longest line a level shows (the landslide warning), so showing one allocates nothing.</summary>
+    const int DialogRoom = 64;
+
     static void Dialog(UIManagerObject m, Canvas canvas)
     {
         var dialog = HudStyle.CardPanel(canvas, "DialogShow", 1000, 170, 300);
@@ -85,6 +88,7 @@ public static partial class GameplayHud
         m.landslidingImage = slide.GameObject;
         m.dialogText = Ui.Text(dialog, "dialogText", Place.Fill(170, 16, 40, 16), "", HudStyle.BodySize, Color.White, bold: true);
         m.dialogText.BestFit = true;
+        m.dialogText.Reserve(DialogRoom);
         m.dialogText.MaxSize = HudStyle.BodySize;
         m.dialogText.MinSize = 24;
         dialog.RaycastTarget = false;
