@@ -105,6 +105,9 @@ public sealed class Notification
     public int Count => Calls.Count + _listeners.Count;
 
     public void Add(Action callback) => _listeners.Add(callback);
+
+    /// <summary>Makes room for <paramref name="listeners"/> listeners, so one set mid-level allocates nothing.</summary>
+    public void Reserve(int listeners) => _listeners.EnsureCapacity(listeners);
     public void Remove(Action callback) => _listeners.Remove(callback);
 
     /// <summary>Drops the callbacks added from code (the configured ones stay).</summary>

@@ -49,6 +49,8 @@ public sealed class FadingUI : Component
     {
         routine ??= PrepareSequence();
         _fade ??= new FadeRoutine(this);
+        OnDuringFade.Reserve(1);
+        OnEndFade.Reserve(1);
     }
 
     public override void OnEnabled()
