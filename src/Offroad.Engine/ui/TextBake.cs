@@ -110,5 +110,20 @@ internal sealed class TextBake : GpuResource
         return true;
     }
 
+    /// <summary>
+    /// Makes the baking's own window-library calls once, with nothing to draw, beside the
+    /// painter's, and compares two rest keys (their fields' default comparers are made at the
+    /// first comparison): the first outlined text drawn (a banner shown at a level's finish)
+    /// would pay for both then.
+    /// </summary>
+    internal static void BindCalls()
+    {
+        _ = default(Key).Equals(default);
+        Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.EndBlendMode();
+        Rlgl.DisableScissorTest();
+    }
+
     static uint Pack(RlColor c) => (uint)c.R << 24 | (uint)c.G << 16 | (uint)c.B << 8 | c.A;
 }

@@ -88,6 +88,7 @@ public sealed class UiPainter
         Rlgl.End();
         Raylib.BeginScissorMode(0, 0, 1, 1);
         Raylib.EndScissorMode();
+        TextBake.BindCalls();
         Rlgl.DrawRenderBatchActive();
     }
 
