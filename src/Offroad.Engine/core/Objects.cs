@@ -35,6 +35,12 @@ public static class Objects
         return (T)go.components[index];
     }
 
+    /// <summary>Lets every <see cref="IPreparedWhileOff"/> under <paramref name="root"/>, switched on or off, prepare itself (as a level loads).</summary>
+    public static void PrepareSwitchedOff(GameObject root)
+    {
+        foreach (var c in root.GetComponentsInChildren<IPreparedWhileOff>(includeInactive: true)) c.PrepareWhileOff();
+    }
+
     /// <summary>Destroys the object (or component) at the end of this frame, or after a delay in game seconds.</summary>
     public static void Destroy(EngineObject? obj, float delay = 0f)
     {

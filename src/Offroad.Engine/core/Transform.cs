@@ -27,6 +27,8 @@ public sealed class Transform
     public Transform? Parent => _parent;
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
+    /// <summary>Makes room for <paramref name="count"/> children, so parenting them later allocates nothing.</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
     public IReadOnlyList<Transform> Children => children;
 
     public Transform Root

@@ -9,8 +9,14 @@ namespace Offroad.Game.Cinematics;
 /// On a cutscene camera: while its object is active the player camera is off, the HUD shows
 /// its cutscene letterbox, and the weather cameras and render settings follow this camera.
 /// </summary>
-public sealed class ControlCutscene : Component
+public sealed class ControlCutscene : Component, IPreparedWhileOff
 {
+    /// <summary>The cameras that follow a cutscene camera while it shows: the water and the sky-dome cameras.</summary>
+    const int FollowingCameras = 2;
+
+    /// <summary>Room for the following cameras among its children, made with the level: they are parented to it mid-level.</summary>
+    public void PrepareWhileOff() => Transform.ReserveChildren(Transform.ChildCount + FollowingCameras);
+
     public override void OnEnabled()
     {
         resetRain();

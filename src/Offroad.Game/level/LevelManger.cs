@@ -76,6 +76,7 @@ public sealed partial class LevelManger : Component
             VehicleHooks.SetTowing(player, true);
             level.Level!.SetActive(true);
             Physics.BuildSwitchedOff(level.Level);
+            Objects.PrepareSwitchedOff(level.Level);
             Place(player.Transform, carPositionFreeMode[selectedlocation].Transform);
             Schedule(nameof(OnScore), 1f);
             PrefsManager.GetCoinMode();
@@ -86,6 +87,7 @@ public sealed partial class LevelManger : Component
             VehicleHooks.SetTowing(player, level.isTrolleyAttach);
             level.Level!.SetActive(true);
             Physics.BuildSwitchedOff(level.Level);
+            Objects.PrepareSwitchedOff(level.Level);
             Place(player.Transform, level.playerPosition!.Transform);
         }
 
