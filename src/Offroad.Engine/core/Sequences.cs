@@ -152,7 +152,8 @@ public sealed class SequenceRunner
 
     internal Sequence Start(Component owner, IEnumerator routine) => Run(owner, new Sequence(owner, routine));
 
-    internal Sequence Prepare(Component owner)
+    /// <summary>A stopped sequence of <paramref name="owner"/>, its room made, for <see cref="Restart"/> to run a routine in later.</summary>
+    internal static Sequence Kept(Component owner)
     {
         var s = new Sequence(owner, Array.Empty<object>().GetEnumerator());
         s.Stop();

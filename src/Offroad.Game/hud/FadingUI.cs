@@ -47,7 +47,7 @@ public sealed class FadingUI : Component
     /// <summary>Makes the fade's sequence ahead, with the level: the first fade comes mid-level.</summary>
     public void Prepare()
     {
-        routine ??= PrepareSequence();
+        routine ??= KeptSequence();
         _fade ??= new FadeRoutine(this);
         OnDuringFade.Reserve(1);
         OnEndFade.Reserve(1);

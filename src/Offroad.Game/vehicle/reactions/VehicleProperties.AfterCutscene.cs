@@ -14,7 +14,7 @@ public sealed partial class VehicleProperties
     /// <summary>The cutscene's way on is made with the vehicle: the first finish comes mid-level.</summary>
     void PrepareCutscene()
     {
-        _cutscene ??= PrepareSequence();
+        _cutscene ??= KeptSequence();
         _afterCutscene ??= new AfterCutscene(this);
         _cutsceneCont ??= CutsceneCont;
     }

@@ -103,7 +103,7 @@ public sealed partial class TriggerDetection
 
     void PrepareFuelling()
     {
-        _fuelling ??= PrepareSequence();
+        _fuelling ??= KeptSequence();
         _lerpFill ??= new LerpFillRoutine(this);
         _sittingEvent ??= SittingEvent;
     }
