@@ -33,19 +33,17 @@ public sealed partial class VehicleProperties
     /// levels) or on to level complete (after a fuel stop once the gauge is full, then 3 s). One
     /// routine begun again at each cutscene.
     /// </summary>
-    sealed class AfterCutscene : IEnumerator
+    sealed class AfterCutscene : PhasedRoutine<AfterCutscene.Stage>
     {
-        enum Phase { Begin, Covered, Waited, ShowHud, GaugeFull, Complete, Done }
+        public enum Stage { Begin, Covered, Waited, ShowHud, GaugeFull, Complete, Done }
 
         readonly VehicleProperties _v;
         readonly Wait _five = Wait.Seconds(5f), _three = Wait.Seconds(3f), _two = Wait.Seconds(2f);
         readonly Wait _covered, _gaugeFull;
-        Phase _phase;
         bool _toLevelEnd;
         LevelWiseData? _level;
         UiImage? _image;
         float _completeDelay;
-        object? _current;
 
         public AfterCutscene(VehicleProperties v)
         {
@@ -54,12 +52,10 @@ public sealed partial class VehicleProperties
             _gaugeFull = Wait.Until(GaugeFull);
         }
 
-        public object? Current => _current;
-
         public AfterCutscene Begin(bool toLevelEnd)
         {
             _toLevelEnd = toLevelEnd;
-            _phase = Phase.Begin;
+            Phase = Stage.Begin;
             _level = null;
             _image = null;
             return this;
@@ -68,21 +64,20 @@ public sealed partial class VehicleProperties
         bool FadeCovers() => !_image.IsPresent() || _image.Color.A == 1f;
         bool GaugeFull() => !_image.IsPresent() || _image.FillAmount >= 1f;
 
-        public bool MoveNext()
+        protected override bool Step()
         {
-            _current = null;
-            switch (_phase)
+            switch (Phase)
             {
-                case Phase.Begin: return _toLevelEnd ? BeginLevelEnd() : BeginDriving();
-                case Phase.Covered: return BackToDriving();
-                case Phase.Waited:
+                case Stage.Begin: return _toLevelEnd ? BeginLevelEnd() : BeginDriving();
+                case Stage.Covered: return BackToDriving();
+                case Stage.Waited:
                     GameController.Instance?.Classic();
                     return BackToDriving();
-                case Phase.ShowHud:
+                case Stage.ShowHud:
                     LevelHud.ShowGamePlay();
                     return Done();
-                case Phase.GaugeFull: return Next(_three, Phase.Complete);
-                case Phase.Complete:
+                case Stage.GaugeFull: return Next(_three, Stage.Complete);
+                case Stage.Complete:
                     LevelHud.ShowLevelCompleteAfter(_completeDelay);
                     return Done();
                 default: return false;
@@ -93,15 +88,15 @@ public sealed partial class VehicleProperties
         {
             if (_v.SittingNPC.IsPresent()) _v.SittingNPC.SetActive(false);
             _level = LevelManger.currentLvl;
-            if (_level == null || !_level.isFuelLevel) return Next(_five, Phase.Waited);
+            if (_level == null || !_level.isFuelLevel) return Next(_five, Stage.Waited);
             // The fuel stop ends under the full-screen fade, the moment the screen is covered.
             LevelHud.WhileFadeCovers(_v._cutsceneCont!);
             _image = LevelHud.FadeImage;
-            return _image.IsPresent() ? Next(_covered, Phase.Covered) : BackToDriving();
+            return _image.IsPresent() ? Next(_covered, Stage.Covered) : BackToDriving();
         }
 
         bool BackToDriving() =>
-            _level != null && !_level.isTowLevel && !_level.isCivilianLevel ? Next(_two, Phase.ShowHud) : Done();
+            _level != null && !_level.isTowLevel && !_level.isCivilianLevel ? Next(_two, Stage.ShowHud) : Done();
 
         bool BeginLevelEnd()
         {
@@ -115,24 +110,11 @@ public sealed partial class VehicleProperties
             if (fuel)
             {
                 _image = LevelHud.Ui?.FuelGauge;
-                if (_image.IsPresent()) return Next(_gaugeFull, Phase.GaugeFull);
+                if (_image.IsPresent()) return Next(_gaugeFull, Stage.GaugeFull);
             }
-            return Next(_three, Phase.Complete);
+            return Next(_three, Stage.Complete);
         }
 
-        bool Next(Wait wait, Phase then)
-        {
-            _current = wait;
-            _phase = then;
-            return true;
-        }
-
-        bool Done()
-        {
-            _phase = Phase.Done;
-            return false;
-        }
-
-        public void Reset() => _phase = Phase.Begin;
+        bool Done() => End(Stage.Done);
     }
 }

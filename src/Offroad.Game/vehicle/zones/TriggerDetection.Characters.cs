@@ -109,51 +109,46 @@ public sealed partial class TriggerDetection
     }
 
     /// <summary>The fuel stop: after 3 s the gauge fills, 0.005 a frame; then the level completes or play goes on under a fade.</summary>
-    sealed class LerpFillRoutine : IEnumerator
+    sealed class LerpFillRoutine : PhasedRoutine<LerpFillRoutine.Stage>
     {
-        enum Phase { Begin, Filling, Filled, Finish, Complete, FuelEnd, Done }
+        public enum Stage { Begin, Filling, Filled, Finish, Complete, FuelEnd, Done }
 
         const string MoveOn = "Now Move Towards the Destination";
 
         readonly TriggerDetection _zone;
         readonly Wait _three = Wait.Seconds(3f), _two = Wait.Seconds(2f), _one = Wait.Seconds(1f);
-        Phase _phase;
-        object? _current;
 
         public LerpFillRoutine(TriggerDetection zone) => _zone = zone;
 
-        public object? Current => _current;
-
         public LerpFillRoutine Begin()
         {
-            _phase = Phase.Begin;
+            Phase = Stage.Begin;
             return this;
         }
 
-        public bool MoveNext()
+        protected override bool Step()
         {
-            _current = null;
             var z = _zone;
-            switch (_phase)
+            switch (Phase)
             {
-                case Phase.Begin:
+                case Stage.Begin:
                     z.Once = false;
-                    return Next(_three, Phase.Filling);
-                case Phase.Filling:
+                    return Next(_three, Stage.Filling);
+                case Stage.Filling:
                     LevelHud.ShowFuelPanel(true);
                     return Fill();
-                case Phase.Filled:
+                case Stage.Filled:
                     return Fill();
-                case Phase.Finish:
-                    if (z.LevelCompleteAfterCutscene) return Next(_one, Phase.Complete);
+                case Stage.Finish:
+                    if (z.LevelCompleteAfterCutscene) return Next(_one, Stage.Complete);
                     z.Fill = 1f;
                     LevelHud.FadeWith(null);
                     LevelHud.ShowObjectivesPanelDuringLevel(MoveOn);
-                    return Next(_one, Phase.FuelEnd);
-                case Phase.Complete:
+                    return Next(_one, Stage.FuelEnd);
+                case Stage.Complete:
                     LevelHud.ShowLevelCompleteAfter(2f);
                     return Done();
-                case Phase.FuelEnd:
+                case Stage.FuelEnd:
                     z.OnFuelEnd?.Invoke();
                     return Done();
                 default:
@@ -174,25 +169,12 @@ public sealed partial class TriggerDetection
                     if (anim != null) anim.SetFloat("Direction", -1f);
                     z.Once = true;
                 }
-                return Next(Wait.EndOfFrame, Phase.Filled);
+                return Next(Wait.EndOfFrame, Stage.Filled);
             }
             GameController.isFuelFilled = true;
-            return Next(_two, Phase.Finish);
+            return Next(_two, Stage.Finish);
         }
 
-        bool Next(object wait, Phase then)
-        {
-            _current = wait;
-            _phase = then;
-            return true;
-        }
-
-        bool Done()
-        {
-            _phase = Phase.Done;
-            return false;
-        }
-
-        public void Reset() => _phase = Phase.Begin;
+        bool Done() => End(Stage.Done);
     }
 }
