@@ -23,6 +23,7 @@ public static class TowChains
         chain.linkPrefab = ChainLinks.Template(LinkSize);
         chain.startColor = chain.endColor = Color.FromHex(0x8E949B);
         chain.startWidth = chain.endWidth = 0.03f;
+        chain.PrepareLinks();
         return chain;
     }
 
