@@ -67,7 +67,7 @@ public sealed partial class FalseChainCreator : Component
     /// </summary>
     public void PrepareLinks()
     {
-        if (isRope || linkPrefab == null || linksTransforms != null || GameObject.IsTemplate) return;
+        if (isRope || linkPrefab == null || numberOfLinks < 1 || linksTransforms != null || GameObject.IsTemplate) return;
         MakeLinks();
         _ = GeometryUtilityUser.Current;
     }
