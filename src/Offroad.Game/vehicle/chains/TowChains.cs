@@ -30,7 +30,11 @@ public static class TowChains
     /// <summary>Every chain of <paramref name="load"/> now hangs from <paramref name="hitch"/> (none: they keep their last shape).</summary>
     public static void HookTo(GameObject load, Transform? hitch)
     {
-        foreach (var chain in load.GetComponentsInChildren<FalseChainCreator>(includeInactive: true))
-            chain.start = hitch;
+        // Walked by hand rather than gathered into a list: hooking on mid-level makes nothing.
+        var components = load.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is FalseChainCreator { IsDestroyed: false } chain) chain.start = hitch;
+        var node = load.Transform;
+        for (int i = 0; i < node.ChildCount; i++) HookTo(node.GetChild(i).GameObject, hitch);
     }
 }
