@@ -63,6 +63,13 @@ public abstract class Component : EngineObject
     /// <summary>Starts a timed sequence owned by this component's object; runs it to its first wait now.</summary>
     public Sequence StartSequence(IEnumerator routine) => Runtime.Current.Sequences.Start(this, routine);
     /// <summary>Like <see cref="StartSequence"/>, but reuses <paramref name="finished"/> (a stopped or finished sequence of this component) instead of making a new one.</summary>
+    /// <summary>
+    /// A stopped sequence of this component, made now (with an object's set-up), that
+    /// <see cref="RestartSequence"/> then runs a routine in without allocating: for a routine first
+    /// started mid-level.
+    /// </summary>
+    public Sequence KeptSequence() => SequenceRunner.Kept(this);
+
     public Sequence RestartSequence(Sequence? finished, IEnumerator routine) => Runtime.Current.Sequences.Restart(this, finished, routine);
 
     public void StopSequence(Sequence? sequence) => sequence?.Stop();

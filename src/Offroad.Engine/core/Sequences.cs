@@ -152,6 +152,14 @@ public sealed class SequenceRunner
 
     internal Sequence Start(Component owner, IEnumerator routine) => Run(owner, new Sequence(owner, routine));
 
+    /// <summary>A stopped sequence of <paramref name="owner"/>, its room made, for <see cref="Restart"/> to run a routine in later.</summary>
+    internal static Sequence Kept(Component owner)
+    {
+        var s = new Sequence(owner, Array.Empty<object>().GetEnumerator());
+        s.Stop();
+        return s;
+    }
+
     /// <summary>Runs <paramref name="routine"/> in <paramref name="finished"/> when that is a stopped or finished sequence of the same owner, else in a new one.</summary>
     internal Sequence Restart(Component owner, Sequence? finished, IEnumerator routine)
     {

@@ -141,7 +141,11 @@ public static class ScreenCapture
     {
         if (!Runtime.HasCurrent) return;
         var queue = Current;
-        if (queue.Kept is { } kept && kept.Fit(width, height)) Gpu.GpuTexture.For(kept.Photo!);
+        if (queue.Kept is { } kept && kept.Fit(width, height))
+        {
+            Gpu.GpuTexture.For(kept.Photo!);
+            Gpu.ScreenCaptureReader.PrepareCalls();
+        }
         if (queue.Pending.Count == 0) return;
         Gpu.ScreenCaptureReader.Take(queue.Pending, framebuffer, width, height, queue.Kept);
         queue.Pending.Clear();

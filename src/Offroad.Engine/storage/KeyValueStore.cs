@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -112,7 +113,18 @@ public sealed class KeyValueStore
         store.RefuseSpecialFiles();
         store.RemoveLeftoverTemp();
         store.Load();
+        store.PrepareSaving();
         return store;
+    }
+
+    /// <summary>
+    /// Goes once through what a save does, writing nothing: the JSON writer, its encoder's tables
+    /// and the C library's calls are made now, not by the first value a level changes (36 KB then).
+    /// </summary>
+    void PrepareSaving()
+    {
+        Serialize();
+        if (_native != null) Marshal.PrelinkAll(typeof(NativeFileReplace));
     }
 
     // ---- values ----

@@ -34,6 +34,7 @@ public sealed class PhotoCard : Component
         card.caption = Ui.Text(frame, "Caption", Place.BottomBand(56, 8), "", 26, Color.FromBytes(60, 60, 70));
         card.caption.Reserve(CaptionRoom);
         card._hide = new HideAfter(card);
+        card._showing = card.KeptSequence();
         Runtime.Current.Register(card);
         canvas.GameObject.SetActive(false);
         return card;

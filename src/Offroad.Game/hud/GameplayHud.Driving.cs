@@ -61,6 +61,11 @@ public static partial class GameplayHud
         HudStyle.Icon(coins, "Coin", Place.Left(20, 62, 62), HudIconKind.Coin, HudStyle.Gold, Color.FromBytes(200, 130, 10));
         m.coinsText = ChipText(coins, "0", 100);
         m.coinsText.Shadow = true;
+        // A coin-target level reads "collected / target" on one line: it shrinks to fit the chip.
+        m.coinsText.WordWrap = false;
+        m.coinsText.BestFit = true;
+        m.coinsText.MinSize = 28;
+        m.coinsText.MaxSize = 56;
         m.CoinBar = coins.GameObject;
     }
 

@@ -40,8 +40,12 @@ public sealed class MoneyCounterAdd : Component
     /// <summary>Seconds after the count-up until game time stops.</summary>
     public const float FreezeDelay = 5f;
 
+    // The count's step wait, made as the panel opens rather than at each of its ~60 steps.
+    [NotCopied] Wait? _step;
+
     public override void OnEnabled()
     {
+        _step = Wait.Seconds(rate);
         StartSequence(HideButtons());
         reward = LevelReward();
         PrefsManager.AddCoins(reward);
@@ -90,7 +94,7 @@ public sealed class MoneyCounterAdd : Component
                 if (coinsSource.IsPresent()) coinsSource.PlayOneShot(coinsCountSound);
                 tempMoney += step;
                 Show(text, tempMoney);
-                yield return Wait.Seconds(rate);
+                yield return _step;
             }
             tempMoney += rest;
             Show(text, tempMoney);

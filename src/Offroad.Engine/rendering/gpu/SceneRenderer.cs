@@ -111,6 +111,11 @@ internal sealed unsafe class SceneRenderer
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(0, 0, 1, 1);
         Rlgl.DisableScissorTest();
+        // So are the calls that free a mesh or a texture replaced mid-level, at the sweep after it
+        // (name 0 is no buffer, array or texture: the driver ignores it).
+        Rlgl.UnloadVertexBuffer(0);
+        Rlgl.UnloadVertexArray(0);
+        Rlgl.UnloadTexture(0);
     }
 
     static Texture ParticleDot()

@@ -8,6 +8,16 @@ internal static unsafe class ScreenCaptureReader
 {
     const int ReadFramebuffer = 0x8CA8;
 
+    /// <summary>
+    /// Reads one pixel and frees it: the window library's read-back calls are bound now, with the
+    /// kept buffers, not by the photo itself (a call allocates at its first use).
+    /// </summary>
+    public static void PrepareCalls()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.MemFree(Rlgl.ReadScreenPixels(1, 1));
+    }
+
     /// <summary>Takes the picture for every request: into <paramref name="kept"/>'s buffers when they are free and of this size, else into new ones.</summary>
     public static void Take(List<CaptureRequest> requests, uint framebuffer, int width, int height, CaptureBuffers? kept)
     {
