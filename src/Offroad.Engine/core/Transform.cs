@@ -196,16 +196,21 @@ public sealed class Transform
     /// <summary>Finds a descendant by a slash-separated path of names ("Body/Wheel FL").</summary>
     public Transform? Find(string path)
     {
+        // The path is read part by part in place: a look-up mid-level makes nothing.
         var t = this;
-        foreach (var part in path.Split('/'))
+        int start = 0;
+        while (true)
         {
+            int slash = path.IndexOf('/', start);
+            var part = slash < 0 ? path.AsSpan(start) : path.AsSpan(start, slash - start);
             Transform? next = null;
             foreach (var c in t.children)
-                if (c.GameObject.Name == part && !c.GameObject.IsDestroyed) { next = c; break; }
+                if (part.Equals(c.GameObject.Name, StringComparison.Ordinal) && !c.GameObject.IsDestroyed) { next = c; break; }
             if (next == null) return null;
             t = next;
+            if (slash < 0) return t;
+            start = slash + 1;
         }
-        return t;
     }
 
     public bool IsChildOf(Transform other)

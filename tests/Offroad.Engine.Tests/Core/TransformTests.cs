@@ -58,6 +58,30 @@ public class TransformTests
         Near(Vector3.Cross(t.Forward, t.Up), t.Right);
     }
 
+    [Theory]
+    [InlineData("Arm", "Arm")]
+    [InlineData("Arm/Hand", "Hand")]
+    [InlineData("Arm/Hand/Finger", "Finger")]
+    [InlineData("Hand", null)]              // only a direct child by its name
+    [InlineData("Arm/Finger", null)]
+    [InlineData("Arm/", null)]
+    [InlineData("Ar", null)]
+    [InlineData("", null)]
+    public void Find_follows_a_path_of_child_names_and_makes_nothing(string path, string? found)
+    {
+        using var host = new HeadlessHost();
+        var body = new GameObject("Body").Transform;
+        var arm = new GameObject("Arm", body).Transform;
+        var hand = new GameObject("Hand", arm).Transform;
+        _ = new GameObject("Finger", hand);
+        body.Find(path);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var result = body.Find(path);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(found, result?.GameObject.Name);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void Parenting_under_own_child_is_refused()
     {

@@ -167,6 +167,36 @@ public class ChainTests
     }
 
     [Fact]
+    public void A_hung_chain_waits_with_its_links_made_and_hidden_and_its_hooking_on_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        var cam = new GameObject("Camera").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0.5f, 1f, 6f);
+        cam.Transform.LookAt(new Vector3(0.5f, 1f, 0f));
+        var load = new GameObject("Load");
+        var eye = new GameObject("Eye", load.Transform).Transform;
+        eye.Position = new Vector3(1f, 1f, 0f);
+        var chain = TowChains.Hang(load.Transform, eye, 0.95f);
+        var hitch = new GameObject("Hitch").Transform;
+        hitch.Position = new Vector3(0f, 1.1f, 0f);
+        host.Step(2);
+
+        var links = chain.linksTransforms!;
+        var all = chain.GetComponent<MeshRenderer>()!;
+        Assert.Equal(chain.numberOfLinks, links.Length);
+        Assert.False(all.Enabled);
+
+        TowChains.HookTo(load, hitch);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(1);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Same(links, chain.linksTransforms);
+        Assert.True(all.Enabled);
+        Assert.True(Vector3.Distance(links[0].Position, hitch.Position) < 1e-4f);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void No_links_draw_nothing_and_a_rope_is_a_polyline()
     {
         using var host = new HeadlessHost();

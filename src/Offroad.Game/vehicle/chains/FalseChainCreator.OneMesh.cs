@@ -21,7 +21,7 @@ public sealed partial class FalseChainCreator
         return r != null && r.Mesh != null && r.LodCount == 1 && prefab.Components.Count == 1 ? r : null;
     }
 
-    /// <summary>Each new link's own renderer off; the chain's renderer takes all the links' shape.</summary>
+    /// <summary>Each new link's own renderer off; the chain's renderer takes all the links' shape, shown once they are laid.</summary>
     void DrawLinksAsOne()
     {
         var lone = LoneLinkRenderer();
@@ -33,7 +33,7 @@ public sealed partial class FalseChainCreator
         _allLinks.CastShadows = lone.CastShadows;
         _allLinks.ReceiveShadows = lone.ReceiveShadows;
         _allLinks.Mesh = Repeated(_linkShape, numberOfLinks);
-        _allLinks.Enabled = true;
+        _allLinks.Enabled = false;
     }
 
     /// <summary>The link's triangles and vertex colours and texture coordinates, once per link.</summary>
@@ -72,6 +72,12 @@ public sealed partial class FalseChainCreator
             }
         }
         mesh.MarkVerticesChanged();
+    }
+
+    /// <summary>The links are laid: the chain's mesh is drawn.</summary>
+    void ShowAllLinks()
+    {
+        if (_allLinks != null && !_allLinks.Enabled) _allLinks.Enabled = true;
     }
 
     /// <summary>No links to draw (a rope, or none).</summary>

@@ -58,6 +58,18 @@ public sealed partial class FalseChainCreator : Component
             int side = tluResolution, precision = tluPrecision;
             Task.Run(() => QuadRope.GenerateLUT(side, precision)); // a fault shows where the table is first needed
         }
+        PrepareLinks();
+    }
+
+    /// <summary>
+    /// Makes the link objects and their one mesh now, hidden until the chain is first laid, so
+    /// that the frame it is hooked on makes nothing: with the chain, or once its prefab is set.
+    /// </summary>
+    public void PrepareLinks()
+    {
+        if (isRope || linkPrefab == null || numberOfLinks < 1 || linksTransforms != null || GameObject.IsTemplate) return;
+        MakeLinks();
+        _ = GeometryUtilityUser.Current;
     }
 
     public override void OnFrame()
@@ -194,18 +206,7 @@ public sealed partial class FalseChainCreator : Component
 
     void PlaceLinks()
     {
-        if (linksTransforms == null || linksTransforms.Length != numberOfLinks)
-        {
-            foreach (var child in Transform.Children.ToArray()) Objects.Destroy(child.GameObject);
-            linksTransforms = new Transform[numberOfLinks];
-            for (int i = 0; i < numberOfLinks; i++)
-            {
-                var link = Objects.Instantiate(linkPrefab!, Transform);
-                link.Transform.LocalScale = Vector3.One;
-                linksTransforms[i] = link.Transform;
-            }
-            DrawLinksAsOne();
-        }
+        if (linksTransforms == null || linksTransforms.Length != numberOfLinks) MakeLinks();
         for (int i = 0; i < numberOfLinks; i++)
         {
             var a = linkPositions[i];
@@ -215,7 +216,24 @@ public sealed partial class FalseChainCreator : Component
             linksTransforms[i].LocalPosition = new Vector3(a.X * scale, a.Y * scale, 0f);
             linksTransforms[i].LocalRotation = rotation;
         }
+        ShowAllLinks();
         ShapeAllLinks();
+    }
+
+    /// <summary>The link objects, their one mesh (hidden) and room for their points.</summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(linksTransforms))]
+    void MakeLinks()
+    {
+        foreach (var child in Transform.Children.ToArray()) Objects.Destroy(child.GameObject);
+        linksTransforms = new Transform[numberOfLinks];
+        for (int i = 0; i < numberOfLinks; i++)
+        {
+            var link = Objects.Instantiate(linkPrefab!, Transform);
+            link.Transform.LocalScale = Vector3.One;
+            linksTransforms[i] = link.Transform;
+        }
+        if (linkPositions.Length != numberOfLinks + 1) linkPositions = new Vector2[numberOfLinks + 1];
+        DrawLinksAsOne();
     }
 
     /// <summary>The shortest rotation taking direction <paramref name="from"/> onto <paramref name="to"/>.</summary>

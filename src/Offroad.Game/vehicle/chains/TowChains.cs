@@ -23,13 +23,18 @@ public static class TowChains
         chain.linkPrefab = ChainLinks.Template(LinkSize);
         chain.startColor = chain.endColor = Color.FromHex(0x8E949B);
         chain.startWidth = chain.endWidth = 0.03f;
+        chain.PrepareLinks();
         return chain;
     }
 
     /// <summary>Every chain of <paramref name="load"/> now hangs from <paramref name="hitch"/> (none: they keep their last shape).</summary>
     public static void HookTo(GameObject load, Transform? hitch)
     {
-        foreach (var chain in load.GetComponentsInChildren<FalseChainCreator>(includeInactive: true))
-            chain.start = hitch;
+        // Walked by hand rather than gathered into a list: hooking on mid-level makes nothing.
+        var components = load.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is FalseChainCreator { IsDestroyed: false } chain) chain.start = hitch;
+        var node = load.Transform;
+        for (int i = 0; i < node.ChildCount; i++) HookTo(node.GetChild(i).GameObject, hitch);
     }
 }

@@ -23,6 +23,25 @@ public sealed class TrolleyTrigger : Component
     public ConfigurableJoint? joint;
     public Sequence? routine;
 
+    // Both sequences and the one they run in are made with the vehicle, so the touch makes nothing.
+    [NotCopied] TimedSteps? _baseAttach, _tow;
+    [NotCopied] Sequence? _kept;
+    [NotCopied] GameObject? _towPoint;
+    [NotCopied] Action? _manageAttach;
+
+    public override void OnCreated()
+    {
+        MakeRoutines();
+        _kept = StartSequence(Array.Empty<object>().GetEnumerator());
+    }
+
+    void MakeRoutines()
+    {
+        _manageAttach = ManageAttachTrolley;
+        _baseAttach = new TimedSteps([HoldHalfHandbrake, FadeToAttach], [Wait.Seconds(1f)]);
+        _tow = new TimedSteps([BeforeTow, CloseUp, HookTowPoint], [Wait.Seconds(2f), Wait.Seconds(2f)]);
+    }
+
     public override void OnTriggerEnter(Collider other)
     {
         if (routine != null || other.Tag != AttachPointTag) return;
@@ -32,9 +51,9 @@ public sealed class TrolleyTrigger : Component
         {
             // The hand-over hides the registry's attach point: the one touched here.
             if (GameObjectsContainer.Instance is { } registry) registry.TrolleyAttachPoint = other.GameObject;
-            routine = StartSequence(BaseTrolleyAttachRoutine());
+            routine = RestartSequence(_kept, BaseTrolleyAttachRoutine());
         }
-        if (point.isTowCar) routine = StartSequence(Num(other.GameObject));
+        if (point.isTowCar) routine = RestartSequence(_kept, Num(other.GameObject));
     }
 
     static AutoControls? AutoCon => GameController.Instance?.autoCon;
@@ -52,12 +71,14 @@ public sealed class TrolleyTrigger : Component
         if (AutoCon is { } auto) auto.AutoBraking = false;
     }
 
+    /// <summary>Half handbrake, 1 s, then the fade with <see cref="ManageAttachTrolley"/> under it.</summary>
     public IEnumerator BaseTrolleyAttachRoutine()
     {
-        HoldHalfHandbrake();
-        yield return Wait.Seconds(1f);
-        LevelHud.FadeWith(ManageAttachTrolley);
+        if (_baseAttach == null) MakeRoutines();
+        return _baseAttach!.Begin();
     }
+
+    void FadeToAttach() => LevelHud.FadeWith(_manageAttach);
 
     /// <summary>Under the fade: the vehicle is held where it stands and the trolley is hooked on.</summary>
     public void ManageAttachTrolley()
@@ -71,9 +92,20 @@ public sealed class TrolleyTrigger : Component
     /// <summary>The tow sequence for the attach point <paramref name="Obj"/>.</summary>
     public IEnumerator Num(GameObject Obj)
     {
+        if (_tow == null) MakeRoutines();
+        _towPoint = Obj;
+        return _tow!.Begin();
+    }
+
+    void BeforeTow()
+    {
         HoldHalfHandbrake();
         LevelManger.currentLvl?.DuringBeforeTowEvent?.Invoke();
-        yield return Wait.Seconds(2f);
+    }
+
+    /// <summary>The vehicle is released at the next drive input, the camera further back and higher.</summary>
+    static void CloseUp()
+    {
         GameController.Instance?.Classic();
         var cam = GameObjectsContainer.Instance?.vehicleCam;
         if (cam.IsPresent())
@@ -81,9 +113,12 @@ public sealed class TrolleyTrigger : Component
             cam.distance = 9f;
             cam.height = 5f;
         }
-        yield return Wait.Seconds(2f);
+    }
 
-        var point = Obj.GetComponent<TrolleyManagement>();
+    void HookTowPoint()
+    {
+        var towPoint = _towPoint!;
+        var point = towPoint.GetComponent<TrolleyManagement>();
         rigid = point?.rigid;
         joint = point?.joint;
         var body = GetComponent<Rigidbody>();
@@ -95,10 +130,10 @@ public sealed class TrolleyTrigger : Component
             joint.ConnectedAnchor = new Vector3(0f, joint.ConnectedAnchor.Y, TowDistance);
             joint.Enabled = true;
             rigid.IsKinematic = false;
-            HandOverToTowing(Obj.Transform);
+            HandOverToTowing(towPoint.Transform);
             TowChains.HookTo(rigid.GameObject, Transform.Find(VehicleFactory.AttachPointName));
         }
-        Obj.SetActive(false);
+        towPoint.SetActive(false);
         ReleaseHandbrake();
         LevelManger.currentLvl?.TowEndEvent?.Invoke();
     }

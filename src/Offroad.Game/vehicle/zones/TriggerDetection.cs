@@ -1,4 +1,3 @@
-using System.Collections;
 using Offroad.Engine;
 using Offroad.Engine.Physics;
 using Offroad.Game.Level;
@@ -38,6 +37,7 @@ public sealed partial class TriggerDetection : Component, IPassengerTrigger
     public float delay = 2f;
     public GameObject? obj;
     public bool Once;
+    [NotCopied] Rigidbody? _held;
 
     /// <summary>Raised when a guard reaches a <see cref="ChangeCon"/> zone: the parking check is over.</summary>
     public static event Action? Secure
@@ -78,7 +78,7 @@ public sealed partial class TriggerDetection : Component, IPassengerTrigger
         if (doAttachTrolley)
         {
             FirePlayerBranch();
-            StartSequence(TrolleyAttach(other));
+            TrolleyAttach(other);
         }
     }
 
@@ -97,17 +97,26 @@ public sealed partial class TriggerDetection : Component, IPassengerTrigger
 
     public void AfterDelay() => HandleObjectsAfterDelay?.Invoke();
 
-    /// <summary>Puts the entering vehicle exactly on the zone's pose, held still for a second.</summary>
-    public IEnumerator TrolleyAttach(Collider other)
+    /// <summary>
+    /// Puts the entering vehicle exactly on the zone's pose, held still for a second: a delayed
+    /// call rather than a routine, so the entry makes nothing mid-level.
+    /// </summary>
+    public void TrolleyAttach(Collider other)
     {
         var root = other.Transform.Root;
         var body = root.GameObject.GetComponent<Rigidbody>();
-        if (body == null) yield break;
+        if (body == null) return;
         body.Velocity = default;
         body.AngularVelocity = default;
         body.IsKinematic = true;
         root.SetPositionAndRotation(Transform.Position, Transform.Rotation);
-        yield return Wait.Seconds(1f);
-        if (body.IsPresent()) body.IsKinematic = false;
+        _held = body;
+        Schedule(nameof(ReleaseHeldVehicle), 1f);
+    }
+
+    public void ReleaseHeldVehicle()
+    {
+        if (_held.IsPresent()) _held.IsKinematic = false;
+        _held = null;
     }
 }
