@@ -59,10 +59,7 @@ public sealed class NotificationCall
             {
                 object? converted = Convert(arg, ps[0].ParameterType);
                 if (converted != null || !ps[0].ParameterType.IsValueType)
-                {
-                    var args = new[] { converted };
-                    return () => m.Invoke(target, args);
-                }
+                    return Direct(m, target, converted) ?? Reflected(m, target, converted);
             }
         }
         // A settable property with one argument ("enabled" = false and the like).
@@ -70,11 +67,38 @@ public sealed class NotificationCall
         if (prop?.CanWrite == true && arg != null)
         {
             var v = Convert(arg, prop.PropertyType);
-            if (v != null) return () => prop.SetValue(target, v);
+            if (v != null) return Direct(prop.SetMethod!, target, v) ?? (() => prop.SetValue(target, v));
         }
         error = $"{t.Name} '{target.Name}' has no public operation {op}({(arg == null ? "" : arg.GetType().Name)})";
         return null;
     }
+
+    static Action Reflected(MethodInfo m, EngineObject target, object? argument)
+    {
+        var args = new[] { argument };
+        return () => m.Invoke(target, args);
+    }
+
+    /// <summary>
+    /// A call of a one-argument operation returning nothing, bound as a delegate: raising it then
+    /// allocates nothing (a reflected call or property set boxes and makes its argument list each
+    /// time: 288 B when a fuel stop switched its attendant on). Null for other shapes.
+    /// </summary>
+    static Action? Direct(MethodInfo m, EngineObject target, object? argument)
+    {
+        if (m.ReturnType != typeof(void)) return null;
+        var type = m.GetParameters()[0].ParameterType;
+        return argument switch
+        {
+            bool b when type == typeof(bool) => With(m.CreateDelegate<Action<bool>>(target), b),
+            int i when type == typeof(int) => With(m.CreateDelegate<Action<int>>(target), i),
+            float f when type == typeof(float) => With(m.CreateDelegate<Action<float>>(target), f),
+            string text when type == typeof(string) => With(m.CreateDelegate<Action<string>>(target), text),
+            _ => null,
+        };
+    }
+
+    static Action With<T>(Action<T> call, T value) => () => call(value);
 
     static object? Convert(object arg, Type to)
     {
