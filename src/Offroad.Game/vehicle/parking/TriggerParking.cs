@@ -1,4 +1,3 @@
-using System.Collections;
 using Offroad.Engine;
 using Offroad.Engine.Animation;
 using Offroad.Engine.Physics;
@@ -40,7 +39,23 @@ public sealed class TriggerParking : Component
         }
     }
 
-    public override void OnEnabled() => TriggerDetection.Secure += FinishSecurityScan;
+    // The guard's check and the release after it: kept routines with their waits, run in kept
+    // sequences, made with the bay (the parking itself comes mid-level).
+    [NotCopied] TimedSteps? _scan, _release;
+    [NotCopied] Sequence? _scanning, _releasing;
+
+    TimedSteps Scan => _scan ??= new TimedSteps([StopFollowCamera, GuardWalks], [Wait.Seconds(0.1f)]);
+    TimedSteps Release => _release ??= new TimedSteps([static () => { }, LetGo, AllowInteraction], [Wait.Seconds(5f), Wait.Seconds(1f)]);
+
+    public override void OnEnabled()
+    {
+        TriggerDetection.Secure += FinishSecurityScan;
+        _ = Scan;
+        _ = Release;
+        _scanning ??= KeptSequence();
+        _releasing ??= KeptSequence();
+    }
+
     public override void OnDisabled() => TriggerDetection.Secure -= FinishSecurityScan;
 
     static bool IsPlayer(Collider other) => PlayerContact.Is(other);
@@ -121,14 +136,15 @@ public sealed class TriggerParking : Component
         trolley.IsKinematic = kinematic;
     }
 
-    public void StartSecurityScan() => StartSequence(SecurityScan());
+    public void StartSecurityScan()
+    {
+        _scanning = RestartSequence(_scanning, Scan.Begin());
+    }
 
-    IEnumerator SecurityScan()
+    static void StopFollowCamera()
     {
         var playerCam = GameObjectsContainer.Instance?.playerCamComponent;
         if (playerCam.IsPresent()) playerCam.Enabled = false;
-        yield return Wait.Seconds(0.1f);
-        GuardWalks();
     }
 
     void GuardWalks()
@@ -141,12 +157,12 @@ public sealed class TriggerParking : Component
     {
         if (Once) return;
         Once = true;
-        StartSequence(Release());
+        _releasing = RestartSequence(_releasing, Release.Begin());
     }
 
-    IEnumerator Release()
+    /// <summary>Five seconds after the guard's check: the follow camera, the HUD and the vehicle come back and the gate opens.</summary>
+    void LetGo()
     {
-        yield return Wait.Seconds(5f);
         var playerCam = GameObjectsContainer.Instance?.playerCamComponent;
         if (playerCam.IsPresent())
         {
@@ -163,7 +179,11 @@ public sealed class TriggerParking : Component
         if (player.IsPresent()) HoldTrolley(player, kinematic: false);
         var controller = GameController.Instance;
         if (controller != null) controller.PauseObjects = false;
-        yield return Wait.Seconds(1f);
+    }
+
+    static void AllowInteraction()
+    {
+        var controller = GameController.Instance;
         if (controller.IsPresent()) controller.DontInteract = false;
     }
 

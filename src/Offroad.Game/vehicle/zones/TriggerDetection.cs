@@ -51,6 +51,7 @@ public sealed partial class TriggerDetection : Component, IPassengerTrigger
     public override void OnEnabled()
     {
         if (Tow) LevelHud.FadeWith(DuringTow);
+        if (ToggleObjAfterDelay) PrepareScheduled(nameof(AfterDelay)); // looked up now, not as the vehicle drives in
     }
 
     public void DuringTow() => LevelManger.currentLvl?.DuringTowEvent?.Invoke();
