@@ -247,7 +247,8 @@ public static partial class GameplayHud
             counter.rewradMoneyText[i] = value;
         }
 
-        var cargo = Ui.Panel(card, "Cargo", Place.TopRight(44, 52, 250, 56), HudStyle.Chip, cornerRadius: 28, catchPointers: false);
+        // In the corner beside the title, clear of it: how much of the cargo arrived.
+        var cargo = Ui.Panel(card, "Cargo", Place.TopRight(36, 52, 176, 56), HudStyle.Chip, cornerRadius: 28, catchPointers: false);
         HudStyle.Icon(cargo, "Weight", Place.Left(14, 40, 40), HudIconKind.Weight, Color.White);
         var cargoBar = Ui.Bar(cargo, "Bar", Place.Fill(70, 20, 22, 20), HudStyle.Good, HudStyle.Track, FillMethod.Horizontal, UiShape.RoundedRectangle, 0f);
         cargo.GameObject.AddComponent<ShowWeightPer>().image = cargoBar;
