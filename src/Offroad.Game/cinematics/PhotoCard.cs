@@ -1,4 +1,3 @@
-using System.Collections;
 using Offroad.Engine;
 using Offroad.Engine.Rendering;
 using Offroad.Engine.UI;
@@ -20,7 +19,7 @@ public sealed class PhotoCard : Component
     public UiImage? print;
     public UiText? caption;
     [NotCopied] Sequence? _showing;
-    [NotCopied] HideAfter? _hide;
+    [NotCopied] TimedSteps? _hide; // waits ShowSeconds of real time, then hides the card
 
     public static PhotoCard Current => Runtime.Current.TryService<PhotoCard>() is { } card && card.IsPresent() ? card : Build();
 
@@ -33,7 +32,7 @@ public sealed class PhotoCard : Component
         card.print.RaycastTarget = false;
         card.caption = Ui.Text(frame, "Caption", Place.BottomBand(56, 8), "", 26, Color.FromBytes(60, 60, 70));
         card.caption.Reserve(CaptionRoom);
-        card._hide = new HideAfter(card);
+        card._hide = card.HideLater();
         card._showing = card.KeptSequence();
         Runtime.Current.Register(card);
         canvas.GameObject.SetActive(false);
@@ -53,37 +52,15 @@ public sealed class PhotoCard : Component
         SetCaption(text);
         GameObject.SetActive(true);
         StopSequence(_showing);
-        _hide ??= new HideAfter(this);
+        _hide ??= HideLater();
         _showing = RestartSequence(_showing, _hide.Begin());
     }
+
+    TimedSteps HideLater() => new([TimedSteps.Nothing, () => GameObject.SetActive(false)], [Wait.RealSeconds(ShowSeconds)]);
 
     /// <summary>Changes the line under the print (where the photo was saved, once it is).</summary>
     public void SetCaption(ReadOnlySpan<char> text)
     {
         if (caption.IsPresent()) caption.SetText(text);
-    }
-
-    /// <summary>Waits <see cref="ShowSeconds"/> of real time, then hides the card: one routine begun again at each showing.</summary>
-    sealed class HideAfter(PhotoCard card) : IEnumerator
-    {
-        readonly Wait _wait = Wait.RealSeconds(ShowSeconds);
-        bool _waited;
-
-        public object? Current => _wait;
-
-        public HideAfter Begin()
-        {
-            _waited = false;
-            return this;
-        }
-
-        public bool MoveNext()
-        {
-            if (!_waited) return _waited = true;
-            card.GameObject.SetActive(false);
-            return false;
-        }
-
-        public void Reset() => _waited = false;
     }
 }

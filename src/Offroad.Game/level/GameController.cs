@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Auto;
 using Offroad.Engine;
@@ -277,30 +276,9 @@ public sealed partial class GameController : Component
     }
 
     [NotCopied] Sequence? _release;
-    [NotCopied] readonly ReleaseWhenDriven _releaseWhenDriven = new();
+    [NotCopied] readonly TimedSteps _releaseWhenDriven =
+        new([TimedSteps.Nothing, static () => SetRigidbodyConstraintsPos(-1)], [Wait.Until(static () => PlayerPressesPedal())]);
 
-    sealed class ReleaseWhenDriven : IEnumerator
-    {
-        readonly Wait _pedal = Wait.Until(static () => PlayerPressesPedal());
-        bool _waited;
-
-        public object? Current => _pedal;
-
-        public ReleaseWhenDriven Begin()
-        {
-            _waited = false;
-            return this;
-        }
-
-        public bool MoveNext()
-        {
-            if (!_waited) return _waited = true;
-            SetRigidbodyConstraintsPos(-1);
-            return false;
-        }
-
-        public void Reset() => _waited = false;
-    }
 
     static bool PlayerPressesPedal()
     {

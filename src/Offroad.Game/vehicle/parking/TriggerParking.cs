@@ -45,7 +45,7 @@ public sealed class TriggerParking : Component
     [NotCopied] Sequence? _scanning, _releasing;
 
     TimedSteps Scan => _scan ??= new TimedSteps([StopFollowCamera, GuardWalks], [Wait.Seconds(0.1f)]);
-    TimedSteps Release => _release ??= new TimedSteps([static () => { }, LetGo, AllowInteraction], [Wait.Seconds(5f), Wait.Seconds(1f)]);
+    TimedSteps Release => _release ??= new TimedSteps([TimedSteps.Nothing, LetGo, AllowInteraction], [Wait.Seconds(5f), Wait.Seconds(1f)]);
 
     public override void OnEnabled()
     {

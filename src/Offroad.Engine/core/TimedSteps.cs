@@ -1,14 +1,12 @@
 using System.Collections;
-using Offroad.Engine;
-
-namespace Offroad.Game.Vehicle;
+namespace Offroad.Engine;
 
 /// <summary>
 /// A routine of steps with a wait after each but the last, made once and begun again: a
 /// sequence that starts mid-level then makes nothing (an iterator method makes its routine
-/// object at each call).
+/// object at each call). Run it with <see cref="Component.RestartSequence"/> in a kept sequence.
 /// </summary>
-internal sealed class TimedSteps : IEnumerator
+public sealed class TimedSteps : IEnumerator
 {
     readonly Action[] _steps;
     readonly Wait[] _waits;
@@ -22,6 +20,9 @@ internal sealed class TimedSteps : IEnumerator
         _steps = steps;
         _waits = waits;
     }
+
+    /// <summary>A first step that does nothing, for a routine that begins with its wait.</summary>
+    public static readonly Action Nothing = static () => { };
 
     public object? Current { get; private set; }
 
